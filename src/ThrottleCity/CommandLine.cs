@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace ThrottleCity;
+
+/// <summary>The options of the executable. Parsing never throws: errors come back as text for the user.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public float? Seconds { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Scene { get; private set; }
+    public float FrameTime { get; private set; } = 1f / 60f;
+    public string LogLevel { get; private set; } = "info";
+    public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+
+    public const string Usage = """
+        Usage: throttle-city [options]
+          --data-dir DIR     where preferences, saves and logs go (default: the user's data folder)
+          --headless         no window or sound; the same loop at a fixed frame time, as fast as it can
+          --seconds S        stop after S seconds of game time
+          --seed N           fix every random choice
+          --scene NAME       start in the named scene
+          --frame-time S     frame length of a headless run (default 0.016667)
+          --log-level L      console log level: debug, info, warning, error (default info)
+          --version          print the version and exit
+          --help             print this text and exit
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var cl = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    cl.ShowHelp = true;
+                    break;
+                case "--version":
+                    cl.ShowVersion = true;
+                    break;
+                case "--headless":
+                    cl.Headless = true;
+                    break;
+                case "--data-dir":
+                    cl.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(cl.DataDir)) error = "--data-dir needs a folder";
+                    break;
+                case "--scene":
+                    cl.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(cl.Scene)) error = "--scene needs a scene name";
+                    break;
+                case "--seconds":
+                    if (ParseFloat(Value()) is { } s and > 0f) cl.Seconds = s;
+                    else error = "--seconds needs a positive number of seconds";
+                    break;
+                case "--frame-time":
+                    if (ParseFloat(Value()) is { } ft and > 0f and <= 1f) cl.FrameTime = ft;
+                    else error = "--frame-time needs a number of seconds between 0 and 1";
+                    break;
+                case "--seed":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) cl.Seed = seed;
+                    else error = "--seed needs a whole number";
+                    break;
+                case "--log-level":
+                    var level = Value()?.ToLowerInvariant();
+                    if (level is "debug" or "info" or "warning" or "error") cl.LogLevel = level;
+                    else error = "--log-level needs one of debug, info, warning, error";
+                    break;
+                default:
+                    error = $"unknown option \"{a}\"";
+                    break;
+            }
+            if (error is not null) return cl;
+        }
+        return cl;
+    }
+
+    private static float? ParseFloat(string? s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : null;
+}

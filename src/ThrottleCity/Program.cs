@@ -1,0 +1,73 @@
+using System.Globalization;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"throttle-city: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (cl.ShowVersion)
+        {
+            Console.WriteLine($"{Application.productName} {Application.version}");
+            return 0;
+        }
+        Log.ConsoleLevel = cl.LogLevel switch
+        {
+            "debug" => LogLevel.Debug,
+            "warning" => LogLevel.Warning,
+            "error" => LogLevel.Error,
+            _ => LogLevel.Info,
+        };
+
+        if (!cl.Headless)
+        {
+            Console.Error.WriteLine("throttle-city: this build has no window yet; run it with --headless");
+            return 2;
+        }
+
+        try
+        {
+            return Run(cl);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"throttle-city: unhandled error: {e}");
+            return 1;
+        }
+    }
+
+    private static int Run(CommandLine cl)
+    {
+        using var host = new GameHost(new HeadlessBackend(cl.FrameTime), new HostOptions
+        {
+            DataDir = cl.DataDir,
+            Seed = cl.Seed,
+        });
+        Scenes.Register();
+        string first = cl.Scene ?? Scenes.Default;
+        if (!SceneManager.HasScene(first))
+        {
+            Console.Error.WriteLine($"throttle-city: no scene \"{first}\"; known: {string.Join(", ", Scenes.Names)}");
+            return 2;
+        }
+        Log.Info($"{Application.productName} {Application.version} starting headless in \"{first}\", data in {host.DataDir}");
+        host.LoadSceneNow(first);
+        host.Run(cl.Seconds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName}"));
+        return 0;
+    }
+}

@@ -1,0 +1,6 @@
+namespace ThrottleCity.Platform.Tests;
+
+[CollectionDefinition("Statics", DisableParallelization = true)]
+public sealed class StaticsCollection
+{
+}
