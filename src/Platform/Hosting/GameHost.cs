@@ -168,7 +168,7 @@ public sealed class GameHost : IDisposable
 
         // Fixed steps catch the physics clock up with scaled time.
         float step = Time.fixedDeltaTime;
-        while (Time.FixedTimeD + step <= Time.TimeD + 1e-7)
+        while (Time.FixedTimeD + step <= Time.TimeD + Time.DueTolerance)
         {
             Time.FixedTimeD += step;
             Time.InFixedStep = true;

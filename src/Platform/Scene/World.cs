@@ -287,7 +287,7 @@ internal sealed partial class World
     {
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].Due > Time.TimeD) continue;
+            if (_delayedDestroys[i].Due > Time.TimeD + Time.DueTolerance) continue;
             _destroyQueue.Add(_delayedDestroys[i].Obj);
             _delayedDestroys.RemoveAt(i);
         }

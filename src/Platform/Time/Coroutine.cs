@@ -102,9 +102,9 @@ internal sealed class RoutineScheduler
             case Coroutine.WaitKind.NextFrame:
                 return frame > co.YieldFrame;
             case Coroutine.WaitKind.ScaledSeconds:
-                return frame > co.YieldFrame && Time.TimeD >= co.ResumeAt;
+                return frame > co.YieldFrame && Time.TimeD + Time.DueTolerance >= co.ResumeAt;
             case Coroutine.WaitKind.RealSeconds:
-                return frame > co.YieldFrame && Time.RealtimeD >= co.ResumeAt;
+                return frame > co.YieldFrame && Time.RealtimeD + Time.DueTolerance >= co.ResumeAt;
             case Coroutine.WaitKind.Routine:
                 return ((Coroutine)co.Wait!).isDone;
             case Coroutine.WaitKind.Custom:

@@ -64,7 +64,7 @@ internal sealed class InvokeScheduler
     public void Tick()
     {
         long seqLimit = _seq;
-        double now = Time.TimeD;
+        double now = Time.TimeD + Time.DueTolerance;
         _due.Clear();
         foreach (var e in _entries)
             if (!e.Dead && e.Seq <= seqLimit && e.Due <= now) _due.Add(e);

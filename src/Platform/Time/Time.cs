@@ -9,6 +9,9 @@ public static class Time
     public const float DefaultFixedDeltaTime = 0.02f;
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
+    /// <summary>Slack when comparing a due time with the clock: frame times are floats and their sums drift.</summary>
+    internal const double DueTolerance = 1e-5;
+
     private static float _timeScale = 1f;
 
     internal static bool InFixedStep;
