@@ -37,6 +37,7 @@ public sealed class InputSystem
     private readonly HashSet<int> _seenTouches = [];
     private readonly List<Touch> _touchScratch = [];
     private Touch[] _touches = [];
+    private Predicate<int>? _notSeen;
 
     private IInputSource? _lastSource;
     private Vector2 _rawPointer;
@@ -176,8 +177,9 @@ public sealed class InputSystem
             _cancelledTouches.Clear();
         }
 
-        foreach (var p in points)
+        for (int i = 0; i < points.Count; i++)
         {
+            var p = points[i];
             // A backend listing an id twice is a bug on its side; the first entry wins.
             if (!_seenTouches.Add(p.Id) || _cancelledTouches.Contains(p.Id)) continue;
             Vector2 delta;
@@ -210,7 +212,7 @@ public sealed class InputSystem
             if (_seenTouches.Contains(t.fingerId) || !_liveTouches.Remove(t.fingerId, out var last)) continue;
             _touchScratch.Add(new Touch(t.fingerId, ToScreen(last, height), Vector2.Zero, TouchPhase.Ended));
         }
-        _cancelledTouches.RemoveWhere(id => !_seenTouches.Contains(id));
+        if (_cancelledTouches.Count > 0) _cancelledTouches.RemoveWhere(_notSeen ??= id => !_seenTouches.Contains(id));
 
         // A fresh array each frame, so a list a caller kept from an earlier frame doesn't change under it.
         _touches = _touchScratch.Count == 0 ? [] : _touchScratch.ToArray();
@@ -349,8 +351,9 @@ public sealed class InputSystem
 
     private bool AnyPadHeld(IReadOnlyList<GamepadButton> buttons)
     {
-        foreach (var b in buttons)
-            if (_pad[(int)b]) return true;
+        // Indexed: foreach over an interface boxes its enumerator, and this runs for every axis every frame.
+        for (int i = 0; i < buttons.Count; i++)
+            if (_pad[(int)buttons[i]]) return true;
         return false;
     }
 
