@@ -77,6 +77,10 @@ public static class Log
         }
     }
 
+    /// <summary>A new host drops the sinks the last one's code subscribed.</summary>
+    [ResetStatics]
+    private static void ResetSinks() => Written = null;
+
     public static void CloseFile()
     {
         lock (Gate) CloseFileLocked();

@@ -189,10 +189,17 @@ internal sealed partial class World
         }
         else
         {
-            oldScene.Roots.Remove(go);
+            RemoveRoot(oldScene, go);
             SetSceneRecursive(go, parent.gameObject.scene);
         }
         RefreshActive(go);
+    }
+
+    // Search from the end: the root being removed is nearly always one just made, and scenes have thousands.
+    private static void RemoveRoot(Scene scene, GameObject go)
+    {
+        int i = scene.Roots.LastIndexOf(go);
+        if (i >= 0) scene.Roots.RemoveAt(i);
     }
 
     private static void SetSceneRecursive(GameObject go, Scene scene)
@@ -211,7 +218,7 @@ internal sealed partial class World
             return;
         }
         if (go.scene == PersistentScene) return;
-        go.scene.Roots.Remove(go);
+        RemoveRoot(go.scene, go);
         PersistentScene.Roots.Add(go);
         SetSceneRecursive(go, PersistentScene);
     }
@@ -306,7 +313,7 @@ internal sealed partial class World
         {
             case GameObject go:
                 go.transform.parent?.Children.Remove(go.transform);
-                go.scene.Roots.Remove(go);
+                RemoveRoot(go.scene, go);
                 DestroyTree(go);
                 break;
             case Transform t:

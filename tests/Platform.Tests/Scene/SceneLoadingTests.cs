@@ -56,6 +56,8 @@ public sealed class SceneLoadingTests : HostTest
     [Fact]
     public void Async_load_reports_rising_progress_to_one_then_swaps_scenes_in_order()
     {
+        var kit = new GameObject("PluginManager");
+        EngineObject.DontDestroyOnLoad(kit);
         _events.Clear();
         var op = SceneManager.LoadSceneAsync("Big")!;
         var seen = new List<float>();
@@ -65,6 +67,8 @@ public sealed class SceneLoadingTests : HostTest
             return op.isDone;
         }, 20, "the asynchronous load");
         Assert.Equal(1f, op.progress);
+        Assert.False(kit == null);
+        Assert.Same(kit, GameObject.Find("PluginManager"));
         Assert.True(seen.Count >= 4);
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.Contains(seen, p => p is > 0f and < 0.9f);
