@@ -188,7 +188,9 @@ public sealed class PrefsStore
         }
 
         var main = TryLoadFile(path);
-        if (main != LoadResult.Failed) return;
+        if (main == LoadResult.Loaded) return;
+        // A missing main file beside a backup means a save was cut short mid-swap: the backup is the last save.
+        if (main == LoadResult.Missing && !File.Exists(BackupPath)) return;
 
         var backup = TryLoadFile(BackupPath);
         if (backup == LoadResult.Loaded)

@@ -164,6 +164,11 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(3, Open().GetInt("v"));
         File.Copy(_dir.File("prefs.json.bak"), MainFile, overwrite: true);
         Assert.Equal(2, Open().GetInt("v"));
+
+        // A swap cut short after the old file became the backup: the backup is the last save, not "no save".
+        File.Delete(MainFile);
+        Assert.Equal(2, Open().GetInt("v"));
+        Assert.True(File.Exists(MainFile));
     }
 
     [Theory]
