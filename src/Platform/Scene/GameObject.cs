@@ -183,12 +183,17 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>SendMessage that reports whether any behaviour took it, for callers with their own error wording.</summary>
+    internal bool TrySendMessage(string methodName, object? value) => activeInHierarchy && !IsDestroyed && Deliver(methodName, value);
+
     private bool Deliver(string methodName, object? value)
     {
         bool received = false;
-        foreach (var c in _components.ToArray())
+        // Indexed over a count taken now: receivers that add components reach only the ones there before.
+        int count = _components.Count;
+        for (int i = 0; i < count && i < _components.Count; i++)
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
+            if (_components[i] is not Behaviour b || b.IsDestroyed) continue;
             var m = MethodCache.Find(b.GetType(), methodName, value?.GetType());
             if (m is null) continue;
             received = true;

@@ -7,6 +7,7 @@ internal static class MethodCache
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly Dictionary<(Type, string, Type?), MethodInfo?> Cache = new();
+    private static readonly Dictionary<MethodInfo, MethodInvoker> Invokers = new();
 
     /// <summary>
     /// An instance operation called name that takes no argument (argType null) or one argument that argType
@@ -49,18 +50,24 @@ internal static class MethodCache
     /// <summary>Calls m with value converted to its parameter type, if it has one.</summary>
     public static object? Call(MethodInfo m, object target, object? value)
     {
-        var ps = m.GetParameters();
-        object?[]? args = null;
-        if (ps.Length == 1)
+        MethodInvoker invoker;
+        lock (Invokers)
         {
+            if (!Invokers.TryGetValue(m, out invoker!))
+            {
+                invoker = MethodInvoker.Create(m);
+                Invokers[m] = invoker;
+            }
+        }
+        var ps = m.GetParameters();
+        try
+        {
+            // MethodInvoker takes arguments without an array, so per-frame call-backs by name stay cheap.
+            if (ps.Length == 0) return invoker.Invoke(target);
             object? arg = value;
             var pt = ps[0].ParameterType;
             if (value is not null && !pt.IsInstanceOfType(value)) arg = Convert.ChangeType(value, pt, System.Globalization.CultureInfo.InvariantCulture);
-            args = [arg];
-        }
-        try
-        {
-            return m.Invoke(target, args);
+            return invoker.Invoke(target, arg);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {

@@ -56,8 +56,8 @@ public sealed class TweenArgs : Dictionary<string, object?>
         var v => throw Wrong(key, v, "a Vector3 or a Transform"),
     };
 
-    /// <summary>Given components win over the base; the others keep the base's.</summary>
-    internal Vector3 Axes(Vector3 basis) => new(Float("x") ?? basis.X, Float("y") ?? basis.Y, Float("z") ?? basis.Z);
+    /// <summary>The "x", "y" and "z" options, times unit.</summary>
+    internal AxisOverride Axes(float unit = 1f) => new(Float("x") * unit, Float("y") * unit, Float("z") * unit);
 
     internal bool HasAxes => Has("x") || Has("y") || Has("z");
 
@@ -73,9 +73,15 @@ public sealed class TweenArgs : Dictionary<string, object?>
     {
         foreach (var value in System.Enum.GetValues<T>())
             if (string.Equals(value.ToString(), name, StringComparison.OrdinalIgnoreCase)) return value;
-        throw new ArgumentException($"tween option \"{key}\": \"{name}\" is not a {typeof(T).Name} (one of {string.Join(", ", System.Enum.GetNames<T>())})");
+        throw new ArgumentException($"tween option \"{key}\": there is no {typeof(T).Name} called \"{name}\" (names: {string.Join(", ", System.Enum.GetNames<T>())})");
     }
 
     internal static ArgumentException Wrong(string key, object value, string expected) =>
         new($"tween option \"{key}\" must be {expected}; got {value.GetType().Name}");
+}
+
+/// <summary>Single axes that replace those of a vector; the others keep theirs.</summary>
+internal readonly record struct AxisOverride(float? X, float? Y, float? Z)
+{
+    public Vector3 Over(Vector3 v) => new(X ?? v.X, Y ?? v.Y, Z ?? v.Z);
 }

@@ -1,4 +1,4 @@
-namespace ThrottleCity.Platform.Tests.Storage;
+namespace ThrottleCity.Platform.Tests;
 
 public sealed class AtomicFileTests : IDisposable
 {

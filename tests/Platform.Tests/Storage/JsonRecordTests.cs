@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ThrottleCity.Platform.Tests.Storage;
+namespace ThrottleCity.Platform.Tests;
 
 public enum Surface
 {

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace ThrottleCity.Platform.Tests.Storage;
+namespace ThrottleCity.Platform.Tests;
 
 [Collection("Statics")]
 public sealed class PrefsFacadeTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace ThrottleCity.Platform.Tests.Storage;
+namespace ThrottleCity.Platform.Tests;
 
 public sealed class PrefsStoreTests : IDisposable
 {

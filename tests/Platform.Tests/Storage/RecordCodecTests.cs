@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace ThrottleCity.Platform.Tests.Storage;
+namespace ThrottleCity.Platform.Tests;
 
 public sealed class LocalSave
 {

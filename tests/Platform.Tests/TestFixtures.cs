@@ -1,4 +1,4 @@
-namespace ThrottleCity.Platform.Tests.Storage;
+namespace ThrottleCity.Platform.Tests;
 
 /// <summary>A unique folder under the system temp folder, deleted with everything in it on Dispose.</summary>
 internal sealed class TempDir : IDisposable
