@@ -50,49 +50,25 @@ public static class SceneManager
     }
 
     /// <summary>Switches to the scene at the end of this frame. An unknown name is logged and ignored.</summary>
-    public static bool LoadScene(string name)
-    {
-        var def = W.FindDefinition(name);
-        if (def is null)
-        {
-            Log.Error($"Scene \"{name}\" cannot be loaded: it is not registered");
-            return false;
-        }
-        return W.RequestLoad(def);
-    }
+    public static bool LoadScene(string name) => Registered(name) is { } def && W.RequestLoad(def);
 
-    public static bool LoadScene(int buildIndex)
-    {
-        var def = W.FindDefinition(buildIndex);
-        if (def is null)
-        {
-            Log.Error($"Scene with build index {buildIndex} cannot be loaded: it is not registered");
-            return false;
-        }
-        return W.RequestLoad(def);
-    }
+    public static bool LoadScene(int buildIndex) => Registered(buildIndex) is { } def && W.RequestLoad(def);
 
     /// <summary>Starts an asynchronous load; null (and a log line) when the scene is unknown.</summary>
-    public static AsyncOperation? LoadSceneAsync(string name)
-    {
-        var def = W.FindDefinition(name);
-        if (def is null)
-        {
-            Log.Error($"Scene \"{name}\" cannot be loaded: it is not registered");
-            return null;
-        }
-        return W.RequestLoadAsync(def);
-    }
+    public static AsyncOperation? LoadSceneAsync(string name) => Registered(name) is { } def ? W.RequestLoadAsync(def) : null;
 
-    public static AsyncOperation? LoadSceneAsync(int buildIndex)
+    public static AsyncOperation? LoadSceneAsync(int buildIndex) =>
+        Registered(buildIndex) is { } def ? W.RequestLoadAsync(def) : null;
+
+    private static SceneDefinition? Registered(string name) => Logged(W.FindDefinition(name), $"Scene \"{name}\"");
+
+    private static SceneDefinition? Registered(int buildIndex) =>
+        Logged(W.FindDefinition(buildIndex), $"Scene with build index {buildIndex}");
+
+    private static SceneDefinition? Logged(SceneDefinition? def, string what)
     {
-        var def = W.FindDefinition(buildIndex);
-        if (def is null)
-        {
-            Log.Error($"Scene with build index {buildIndex} cannot be loaded: it is not registered");
-            return null;
-        }
-        return W.RequestLoadAsync(def);
+        if (def is null) Log.Error($"{what} cannot be loaded: it is not registered");
+        return def;
     }
 
     /// <summary>Loads the active scene again.</summary>
