@@ -18,6 +18,7 @@ public sealed class GameHost : IDisposable
     private bool _quitRequested;
     private bool _disposed;
     private bool _paused;
+    private bool _shutDown;
 
     public GameHost(IBackend backend, HostOptions? options = null)
     {
@@ -239,8 +240,6 @@ public sealed class GameHost : IDisposable
         Application.isFocused = focused;
         _world.ForEachActiveBehaviour(b => b.CallApplicationFocus(focused));
     }
-
-    private bool _shutDown;
 
     /// <summary>Quit call-backs, a final save, and the systems' clean-up. Run once.</summary>
     public void Shutdown()

@@ -47,8 +47,8 @@ internal static class MethodCache
         (parameter == typeof(int) && argument == typeof(float)) ||
         (parameter == typeof(double) && argument == typeof(float));
 
-    /// <summary>Calls m with value converted to its parameter type, if it has one.</summary>
-    public static object? Call(MethodInfo m, object target, object? value)
+    /// <summary>Calls m (static when target is null) with value converted to its parameter type, if it has one.</summary>
+    public static object? Call(MethodInfo m, object? target, object? value)
     {
         MethodInvoker invoker;
         lock (Invokers)

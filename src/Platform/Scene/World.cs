@@ -49,7 +49,6 @@ internal sealed partial class World
     public Scene PersistentScene { get; }
 
     public int ObjectCount => _objects.Count;
-    public IReadOnlyList<GameObject> Objects => _objects;
 
     // ---- Registration ----
 
@@ -328,7 +327,6 @@ internal sealed partial class World
 
     private void DestroyTree(GameObject go)
     {
-        // Mark first so call-backs below see the object as going away.
         bool wasActive = go.activeInHierarchy;
         foreach (var c in go.Components.ToArray())
         {
@@ -340,7 +338,6 @@ internal sealed partial class World
         go.transform.IsDestroyed = true;
         go.IsDestroyed = true;
         go.activeInHierarchy = false;
-        DestroyedObject?.Invoke(go);
     }
 
     private void DestroyComponent(Component c)
@@ -360,13 +357,7 @@ internal sealed partial class World
             if (b.Awoken) b.CallOnDestroy();
         }
         c.IsDestroyed = true;
-        DestroyedComponent?.Invoke(c);
     }
-
-    /// <summary>Raised as each object is destroyed, so engine systems can drop what they hold for it.</summary>
-    public event Action<GameObject>? DestroyedObject;
-
-    public event Action<Component>? DestroyedComponent;
 
     /// <summary>Drops destroyed entries from the lists; done once a frame, not on each destroy.</summary>
     public void Compact()
@@ -418,9 +409,9 @@ internal sealed partial class World
     {
         foreach (var go in _objects)
         {
-            if (go.IsDestroyed || !go.scene.isLoaded || (!includeInactive && !go.activeInHierarchy)) continue;
+            if (!Searchable(go, includeInactive)) continue;
             foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { enabled: false })) return t;
+                if (c is T t && Counts(c, includeInactive)) return t;
         }
         return null;
     }
@@ -430,10 +421,16 @@ internal sealed partial class World
         var list = new List<T>();
         foreach (var go in _objects)
         {
-            if (go.IsDestroyed || !go.scene.isLoaded || (!includeInactive && !go.activeInHierarchy)) continue;
+            if (!Searchable(go, includeInactive)) continue;
             foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { enabled: false })) list.Add(t);
+                if (c is T t && Counts(c, includeInactive)) list.Add(t);
         }
         return list.ToArray();
     }
+
+    private static bool Searchable(GameObject go, bool includeInactive) =>
+        !go.IsDestroyed && go.scene.isLoaded && (includeInactive || go.activeInHierarchy);
+
+    private static bool Counts(Component c, bool includeInactive) =>
+        !c.IsDestroyed && (includeInactive || c is not Behaviour { enabled: false });
 }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace ThrottleCity.Platform;
 
 /// <summary>
@@ -88,22 +86,9 @@ internal sealed class TweenCallback
                 o(argument);
                 return;
         }
-        object?[]? args = null;
-        if (ParameterType is not null)
-        {
-            object? arg = argument;
-            if (arg is not null && !ParameterType.IsInstanceOfType(arg))
-                arg = Convert.ChangeType(arg, ParameterType, System.Globalization.CultureInfo.InvariantCulture);
-            args = [arg];
-        }
-        try
-        {
-            Action!.DynamicInvoke(args);
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
+        // The same conversion and unwrapping as calls by name.
+        if (Action!.HasSingleTarget) MethodCache.Call(Action.Method, Action.Target, argument);
+        else
+            foreach (var d in Action.GetInvocationList()) MethodCache.Call(d.Method, d.Target, argument);
     }
 }
