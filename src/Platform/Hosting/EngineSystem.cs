@@ -6,6 +6,9 @@ namespace ThrottleCity.Platform;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>After input and the fixed steps, before any behaviour's Update (interface pointer events).</summary>
+    protected internal virtual void BeforeUpdate(float dt) { }
+
     /// <summary>After every behaviour's FixedUpdate of one step (the physics step and its contact call-backs).</summary>
     protected internal virtual void FixedStep(float dt) { }
 

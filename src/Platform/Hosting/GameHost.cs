@@ -96,7 +96,18 @@ public sealed class GameHost : IDisposable
         return system;
     }
 
-    public T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>The host's system of this type, made and added on first use (physics, audio, interface events).</summary>
+    public T EnsureSystem<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>The running host's system of this type, or null when no host runs.</summary>
+    public static T? CurrentSystem<T>() where T : EngineSystem, new() => Current?.EnsureSystem<T>();
 
     /// <summary>Loads a scene right away (before the first frame, or from a test).</summary>
     public void LoadSceneNow(string name)
@@ -186,6 +197,7 @@ public sealed class GameHost : IDisposable
             _world.DrainStarts();
         }
 
+        foreach (var s in _systems) s.BeforeUpdate(Time.FrameDeltaTime);
         _world.RunUpdate();
         if (Time.FrameDeltaTime > 0f) _world.Invokes.Tick();
         _world.Routines.TickFrame();

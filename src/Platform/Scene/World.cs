@@ -22,6 +22,7 @@ internal sealed partial class World
     private readonly List<(double Due, EngineObject Obj)> _delayedDestroys = new();
     private readonly Stack<Scene> _buildTargets = new();
     private bool _needsCompaction;
+    private readonly Dictionary<Type, object> _sets = new();
 
     public World()
     {
@@ -42,6 +43,13 @@ internal sealed partial class World
 
     public static World Require() => Current ?? throw new InvalidOperationException(
         "No game host is running: create a GameHost before making scene objects");
+
+    /// <summary>This world's set of live members of one kind (see <see cref="ComponentSet{T}"/>).</summary>
+    public ComponentSet<T> Set<T>() where T : class
+    {
+        if (!_sets.TryGetValue(typeof(T), out var set)) _sets[typeof(T)] = set = new ComponentSet<T>();
+        return (ComponentSet<T>)set;
+    }
 
     public InvokeScheduler Invokes { get; } = new();
     public RoutineScheduler Routines { get; } = new();
