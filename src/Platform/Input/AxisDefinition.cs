@@ -30,6 +30,10 @@ public sealed record AxisDefinition
     /// <summary>A gamepad axis read after its dead zone.</summary>
     public GamepadAxis? GamepadAxis { get; init; }
 
+    /// <summary>Gamepad triggers (0…1) that push the axis up and down: right trigger throttle, left trigger brake.</summary>
+    public GamepadAxis? PositiveTrigger { get; init; }
+    public GamepadAxis? NegativeTrigger { get; init; }
+
     /// <summary>Pointer movement or scroll, scaled by <see cref="Sensitivity"/> instead of smoothed.</summary>
     public MouseAxis? MouseAxis { get; init; }
 

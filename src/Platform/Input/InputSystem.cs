@@ -331,6 +331,11 @@ public sealed class InputSystem
         var d = s.Definition;
         float v = digital;
         if (d.GamepadAxis is GamepadAxis ga) v = Larger(v, _padAxes[(int)ga]);
+        if (d.PositiveTrigger is not null || d.NegativeTrigger is not null)
+        {
+            float t = (d.PositiveTrigger is GamepadAxis pt ? _padAxes[(int)pt] : 0f) - (d.NegativeTrigger is GamepadAxis nt ? _padAxes[(int)nt] : 0f);
+            v = Larger(v, t);
+        }
         if (d.MouseAxis is MouseAxis ma)
         {
             float pixels = ma switch
@@ -415,6 +420,7 @@ public sealed class InputSystem
             AltPositiveKey = KeyCode.W, AltNegativeKey = KeyCode.S,
             PositiveGamepadButtons = [GamepadButton.DpadUp], NegativeGamepadButtons = [GamepadButton.DpadDown],
             GamepadAxis = GamepadAxis.LeftY, Snap = true,
+            PositiveTrigger = GamepadAxis.RightTrigger, NegativeTrigger = GamepadAxis.LeftTrigger,
         };
         yield return Button("Fire1", KeyCode.LeftControl) with { MouseButton = 0 };
         yield return Button("Jump", KeyCode.Space, GamepadButton.South);

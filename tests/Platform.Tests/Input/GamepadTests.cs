@@ -45,6 +45,22 @@ public sealed class GamepadTests
         Assert.Equal(0f, rig.System.GetAxis("Horizontal"));
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0f, 1f)]
+    [InlineData(0f, 1f, 0f, -1f)]
+    [InlineData(1f, 1f, 0f, 0f)]
+    [InlineData(0.3f, 0f, 0.9f, 0.9f)]
+    [InlineData(0f, 1f, 0.5f, -1f)]
+    public void Triggers_drive_vertical_throttle_and_brake_beside_the_stick(float right, float left, float stickY, float expected)
+    {
+        var rig = new InputRig();
+        rig.Source.SetGamepadAxis(GamepadAxis.RightTrigger, right);
+        rig.Source.SetGamepadAxis(GamepadAxis.LeftTrigger, left);
+        rig.Source.SetGamepadAxis(GamepadAxis.LeftY, stickY == 0f ? 0f : 0.15f + stickY * 0.85f);
+        rig.Frame();
+        Assert.Equal(expected, rig.System.GetAxis("Vertical"), Tol);
+    }
+
     [Fact]
     public void Unplugging_releases_buttons_and_zeroes_axes()
     {
