@@ -12,6 +12,10 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public float FrameTime { get; private set; } = 1f / 60f;
     public string LogLevel { get; private set; } = "info";
+    public string? ScreenshotPath { get; private set; }
+    public float ScreenshotAt { get; private set; } = 3f;
+    public string? Bench { get; private set; }
+    public int BenchFrames { get; private set; } = 600;
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -23,6 +27,10 @@ public sealed class CommandLine
           --seed N           fix every random choice
           --scene NAME       start in the named scene
           --frame-time S     frame length of a headless run (default 0.016667)
+          --screenshot FILE  save a picture of the window (PNG) at --screenshot-at seconds
+          --screenshot-at S  when to take the screenshot (default 3)
+          --bench render     measure frame times of the render benchmark in a window and print them
+          --frames N         frames the benchmark measures (default 600)
           --log-level L      console log level: debug, info, warning, error (default info)
           --version          print the version and exit
           --help             print this text and exit
@@ -69,6 +77,23 @@ public sealed class CommandLine
                     if (ParseFloat(Value()) is { } ft and > 0f and <= 1f) cl.FrameTime = ft;
                     else error = "--frame-time needs a number of seconds between 0 and 1";
                     break;
+                case "--screenshot":
+                    cl.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.ScreenshotPath)) error = "--screenshot needs a file name";
+                    else if (!cl.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = "--screenshot needs a .png file name";
+                    break;
+                case "--screenshot-at":
+                    if (ParseFloat(Value()) is { } at and >= 0f) cl.ScreenshotAt = at;
+                    else error = "--screenshot-at needs a number of seconds, 0 or more";
+                    break;
+                case "--bench":
+                    cl.Bench = Value();
+                    if (cl.Bench != "render") error = "--bench needs a benchmark name: render";
+                    break;
+                case "--frames":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000) cl.BenchFrames = frames;
+                    else error = "--frames needs a whole number from 1 to 100000";
+                    break;
                 case "--seed":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) cl.Seed = seed;
                     else error = "--seed needs a whole number";
@@ -84,6 +109,8 @@ public sealed class CommandLine
             }
             if (error is not null) return cl;
         }
+        if (cl.Headless && cl.Bench is not null) error ??= "--bench needs the window; it cannot be used with --headless";
+        if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         return cl;
     }
 

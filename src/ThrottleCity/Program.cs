@@ -1,5 +1,7 @@
 using System.Globalization;
 using ThrottleCity.Platform;
+using ThrottleCity.DevScenes;
+using ThrottleCity.Platform.Window;
 
 namespace ThrottleCity;
 
@@ -32,14 +34,15 @@ public static class Program
             _ => LogLevel.Info,
         };
 
-        if (!cl.Headless)
-        {
-            Console.Error.WriteLine("throttle-city: this build has no window yet; run it with --headless");
-            return 2;
-        }
-
         try
         {
+            if (cl.Bench == "render")
+            {
+                var result = RenderBenchmark.Run(cl.BenchFrames, _ => RenderBenchScene.Build(),
+                    () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0 }));
+                Console.WriteLine(result);
+                return 0;
+            }
             return Run(cl);
         }
         catch (Exception e)
@@ -51,7 +54,10 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
-        using var host = new GameHost(new HeadlessBackend(cl.FrameTime), new HostOptions
+        IBackend backend = cl.Headless
+            ? new HeadlessBackend(cl.FrameTime)
+            : new RaylibBackend(new WindowOptions { ScreenshotPath = cl.ScreenshotPath, ScreenshotAt = cl.ScreenshotAt });
+        using var host = new GameHost(backend, new HostOptions
         {
             DataDir = cl.DataDir,
             Seed = cl.Seed,
@@ -63,7 +69,7 @@ public static class Program
             Console.Error.WriteLine($"throttle-city: no scene \"{first}\"; known: {string.Join(", ", Scenes.Names)}");
             return 2;
         }
-        Log.Info($"{Application.productName} {Application.version} starting headless in \"{first}\", data in {host.DataDir}");
+        Log.Info($"{Application.productName} {Application.version} starting {(cl.Headless ? "headless" : "in a window")} in \"{first}\", data in {host.DataDir}");
         host.LoadSceneNow(first);
         host.Run(cl.Seconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

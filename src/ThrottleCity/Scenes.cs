@@ -1,3 +1,4 @@
+using ThrottleCity.DevScenes;
 using ThrottleCity.Platform;
 
 namespace ThrottleCity;
@@ -5,13 +6,17 @@ namespace ThrottleCity;
 /// <summary>The scenes of the executable, in build order.</summary>
 public static class Scenes
 {
-    public const string Default = "Empty";
+    /// <summary>The developer showcase, until the game's own scenes exist.</summary>
+    public const string Default = ShowcaseScene.Name;
 
-    public static IReadOnlyList<string> Names => [Default];
+    public const string Empty = "Empty";
+
+    public static IReadOnlyList<string> Names => [Default, Empty];
 
     public static void Register()
     {
-        // An empty scene: a camera-less root, enough to run the loop until the game's own scenes exist.
-        SceneManager.AddScene(Default, static () => _ = new GameObject("Root"));
+        SceneManager.AddScene(ShowcaseScene.Name, ShowcaseScene.Build);
+        // An empty scene: enough to run the loop with nothing in it.
+        SceneManager.AddScene(Empty, static () => _ = new GameObject("Root"));
     }
 }

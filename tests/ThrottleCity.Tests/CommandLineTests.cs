@@ -12,6 +12,11 @@ public sealed class CommandLineTests
         Assert.Equal(-4, cl.Seed);
         Assert.Equal("/tmp/x", cl.DataDir);
         Assert.Equal("Empty", cl.Scene);
+
+        var window = CommandLine.Parse(["--screenshot", "out/shot.png", "--screenshot-at", "1.5"], out error);
+        Assert.Null(error);
+        Assert.False(window.Headless);
+        Assert.Equal(("out/shot.png", 1.5f), (window.ScreenshotPath, window.ScreenshotAt));
     }
 
     [Theory]
@@ -25,6 +30,11 @@ public sealed class CommandLineTests
     [InlineData("--frame-time 0", "--frame-time needs")]
     [InlineData("--log-level loud", "--log-level needs")]
     [InlineData("--bogus", "unknown option \"--bogus\"")]
+    [InlineData("--screenshot shot.jpg", "--screenshot needs a .png")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
+    [InlineData("--screenshot-at -2", "--screenshot-at needs")]
+    [InlineData("--bench", "--bench needs a benchmark name")]
+    [InlineData("--frames 0", "--frames needs")]
     public void Bad_options_give_a_clear_error(string args, string expected)
     {
         CommandLine.Parse(args.Split(' '), out var error);
@@ -49,7 +59,7 @@ public sealed class CommandLineTests
             Console.SetOut(stdout);
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
-        Assert.Contains("frames=60 simulated=1.000s scene=Empty", captured.ToString());
+        Assert.Contains("frames=60 simulated=1.000s scene=Showcase", captured.ToString());
     }
 
     [Fact]

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ThrottleCity.Platform.Window;
+
+/// <summary>
+/// The desktop window: frame timing, input, drawing of the cameras and the interface, sound output, F11 for
+/// full screen, and the screenshot hook of the command line. Escape never closes the window; it is the
+/// game's back button.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly WindowOptions _options;
+    private readonly RaylibInput _input = new();
+    private GpuMeshes? _meshes;
+    private GpuTextures? _textures;
+    private Fonts? _fonts;
+    private SceneRenderer? _scene;
+    private bool _screenshotTaken;
+    private bool _open;
+
+    public RaylibBackend(WindowOptions? options = null) => _options = options ?? new WindowOptions();
+
+    public bool IsHeadless => false;
+    public double Time => _open ? Raylib.GetTime() : 0d;
+    public IInputSource Input => _input;
+    public int ScreenWidth => _open ? Raylib.GetScreenWidth() : _options.Width;
+    public int ScreenHeight => _open ? Raylib.GetScreenHeight() : _options.Height;
+
+    /// <summary>Meshes drawn last frame, after culling.</summary>
+    public int MeshesDrawn => _scene?.DrawnLastFrame ?? 0;
+
+    /// <summary>Where the interface gets its text sizes from, and what the renderer uses to print.</summary>
+    internal Fonts? FontSet => _fonts;
+
+    public void Initialize(GameHost host)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available? try --headless)");
+        _open = true;
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.FrameRateCap > 0) Raylib.SetTargetFPS(_options.FrameRateCap);
+
+        _meshes = new GpuMeshes();
+        _textures = new GpuTextures();
+        _fonts = new Fonts();
+        _scene = new SceneRenderer(_meshes, _textures, _fonts);
+        Log.Info($"window {ScreenWidth}×{ScreenHeight}, OpenGL via {Rlgl.GetVersion()}, {_fonts.Source} font");
+    }
+
+    public bool BeginFrame()
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _input.Gather();
+        return true;
+    }
+
+    public void Render(GameHost host)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _scene!.ResetState();
+        _scene.RenderCameras(ScreenWidth, ScreenHeight);
+        Rlgl.DrawRenderBatchActive();
+        MaybeScreenshot();
+        Raylib.EndDrawing();
+        _meshes!.Sweep();
+        _textures!.Sweep();
+    }
+
+    private void MaybeScreenshot()
+    {
+        if (_screenshotTaken || _options.ScreenshotPath is not { } path) return;
+        if (global::ThrottleCity.Platform.Time.unscaledTime + 1e-4f < _options.ScreenshotAt) return;
+        _screenshotTaken = true;
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok) Log.Info($"screenshot saved to {full}");
+        else Log.Error($"screenshot could not be written to {full}");
+        Screenshot = ok ? full : null;
+    }
+
+    /// <summary>The saved screenshot's path once taken.</summary>
+    public string? Screenshot { get; private set; }
+
+    public void EndFrame()
+    {
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _meshes?.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

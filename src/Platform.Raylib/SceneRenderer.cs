@@ -1,0 +1,348 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace ThrottleCity.Platform.Window;
+
+/// <summary>
+/// Draws every camera's view of the world: sky or clear colour, opaque meshes, then transparent ones far to near,
+/// then particles, sprites and 3D text. The engine's world is left-handed; the view matrix mirrors z so OpenGL
+/// sees a right-handed scene. The picture is the same either way, so the engine's front faces still wind
+/// clockwise on screen: OpenGL's "front" (counter-clockwise) faces are the ones culled.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly GpuMeshes _meshes;
+    private readonly GpuTextures _textures;
+    private readonly Fonts _fonts;
+    private readonly RlShader _lit;
+    private readonly RlShader _sky;
+    private RlMaterial _material;
+    private readonly LitLocations _loc;
+    private readonly int _skyInvVp, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skyCloud;
+    private readonly List<Renderer> _opaque = new();
+    private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
+    private readonly List<Light> _lights = new();
+    private readonly Vector4[] _lightPosRange = new Vector4[Shaders.MaxPointLights];
+    private readonly Vector3[] _lightColour = new Vector3[Shaders.MaxPointLights];
+    private readonly Texture2D _white;
+    private readonly WorldOverlays _overlays;
+
+    private struct LitLocations
+    {
+        public int Emission, Unlit, Specular, UvTransform, SunDir, SunColor, AmbientSky, AmbientGround, CamPos, FogOn, FogColor, FogRange, LightCount, LightPosRange, LightColor;
+    }
+
+    public SceneRenderer(GpuMeshes meshes, GpuTextures textures, Fonts fonts)
+    {
+        _meshes = meshes;
+        _textures = textures;
+        _fonts = fonts;
+        _white = Texture2D.Solid(2, 2, new Color32(255, 255, 255, 255), "white");
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (_lit.Id == 0 || _sky.Id == 0) throw new InvalidOperationException("the lit or sky shader did not compile (see the log above)");
+        _loc = new LitLocations
+        {
+            Emission = Loc(_lit, "emission"), Unlit = Loc(_lit, "unlit"), Specular = Loc(_lit, "specular"), UvTransform = Loc(_lit, "uvTransform"),
+            SunDir = Loc(_lit, "sunDir"), SunColor = Loc(_lit, "sunColor"), AmbientSky = Loc(_lit, "ambientSky"), AmbientGround = Loc(_lit, "ambientGround"),
+            CamPos = Loc(_lit, "camPos"), FogOn = Loc(_lit, "fogOn"), FogColor = Loc(_lit, "fogColor"), FogRange = Loc(_lit, "fogRange"),
+            LightCount = Loc(_lit, "lightCount"), LightPosRange = Loc(_lit, "lightPosRange"), LightColor = Loc(_lit, "lightColor"),
+        };
+        _skyInvVp = Loc(_sky, "invViewProj");
+        _skyTop = Loc(_sky, "topColor");
+        _skyHorizon = Loc(_sky, "horizonColor");
+        _skyGround = Loc(_sky, "groundColor");
+        _skySunDir = Loc(_sky, "sunDir");
+        _skySunColor = Loc(_sky, "sunColor");
+        _skyCloud = Loc(_sky, "cloudShift");
+        _overlays = new WorldOverlays(textures, fonts);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+    }
+
+    /// <summary>Meshes drawn in the last frame (after culling); for the benchmark and diagnostics.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public WorldOverlays Overlays => _overlays;
+
+    private static int Loc(RlShader s, string name) => Raylib.GetShaderLocation(s, name);
+
+    public void RenderCameras(int screenW, int screenH)
+    {
+        DrawnLastFrame = 0;
+        var cams = ComponentSet<Camera>.Current;
+        if (cams.Count == 0) return;
+        // Few cameras: a small insertion sort by depth keeps this free of allocations.
+        Span<int> order = stackalloc int[Math.Min(cams.Count, 16)];
+        int n = 0;
+        for (int i = 0; i < cams.Count && n < order.Length; i++)
+        {
+            int j = n++;
+            while (j > 0 && cams[order[j - 1]].depth > cams[i].depth)
+            {
+                order[j] = order[j - 1];
+                j--;
+            }
+            order[j] = i;
+        }
+        for (int k = 0; k < n; k++) RenderCamera(cams[order[k]], screenW, screenH);
+    }
+
+    private void RenderCamera(Camera cam, int screenW, int screenH)
+    {
+        var target = cam.targetTexture;
+        int w, h, vx, vy, vw, vh;
+        if (target is not null)
+        {
+            Raylib.BeginTextureMode(_textures.Target(target));
+            w = target.width;
+            h = target.height;
+        }
+        else
+        {
+            w = screenW;
+            h = screenH;
+        }
+        var r = cam.rect;
+        vx = (int)(r.x * w);
+        vy = (int)(r.y * h);
+        vw = Math.Max(1, (int)(r.width * w));
+        vh = Math.Max(1, (int)(r.height * h));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+
+        float aspect = (float)vw / vh;
+        var view = Matrix4x4.CreateLookAtLeftHanded(cam.transform.position, cam.transform.position + cam.transform.forward, cam.transform.up);
+        var proj = GlProjection(cam, aspect);
+
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(view, cam, aspect);
+                break;
+            case CameraClearFlags.SolidColor:
+                var c = (Color32)cam.backgroundColor;
+                Rlgl.ClearColor(c.r, c.g, c.b, c.a);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ClearScreenBuffers();
+                break;
+        }
+        // Clearing depth only where this camera draws keeps the views under it.
+        if (cam.clearFlags == CameraClearFlags.Depth) { }
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * MirrorZ));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // OpenGL's front = the engine's back
+
+        SetFrameUniforms(cam);
+        Collect(cam);
+        foreach (var ren in _opaque) DrawRenderer(ren);
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, ren) in _transparent) DrawRenderer(ren);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode((Raylib_cs.BlendMode)BlendMode_Alpha);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _overlays.Draw(cam, new ViewFrustum(cam.viewProjectionMatrix));
+        Rlgl.DisableScissorTest();
+        if (target is not null) Raylib.EndTextureMode();
+        Rlgl.Viewport(0, 0, screenW, screenH);
+    }
+
+    private const int BlendMode_Alpha = 0;
+    private const int BlendMode_Additive = 1;
+
+    private static Matrix4x4 GlProjection(Camera cam, float aspect)
+    {
+        float n = cam.nearClipPlane, f = cam.farClipPlane;
+        if (cam.orthographic)
+        {
+            float hh = cam.orthographicSize, hw = hh * aspect;
+            return new Matrix4x4(
+                1f / hw, 0, 0, 0,
+                0, 1f / hh, 0, 0,
+                0, 0, -2f / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        float t = 1f / MathF.Tan(Mathf.Deg2Rad * Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f);
+        return new Matrix4x4(
+            t / aspect, 0, 0, 0,
+            0, t, 0, 0,
+            0, 0, (f + n) / (n - f), -1,
+            0, 0, 2f * f * n / (n - f), 0);
+    }
+
+    private void DrawSky(Matrix4x4 view, Camera cam, float aspect)
+    {
+        var lhProj = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Mathf.Deg2Rad * Math.Clamp(cam.fieldOfView, 1f, 179f), aspect, 0.1f, 100f);
+        if (cam.orthographic)
+        {
+            // An orthographic view (a map) looks at the ground; a flat horizon colour is the right backdrop.
+            var hc = (Color32)RenderSettings.skyHorizonColor;
+            Rlgl.ClearColor(hc.r, hc.g, hc.b, 255);
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        Matrix4x4.Invert(view * lhProj, out var inv);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.SetShaderValueMatrix(_sky, _skyInvVp, Matrix4x4.Transpose(inv));
+        SetVec3(_sky, _skyTop, RenderSettings.skyTopColor);
+        SetVec3(_sky, _skyHorizon, RenderSettings.skyHorizonColor);
+        SetVec3(_sky, _skyGround, RenderSettings.skyGroundColor);
+        Raylib.SetShaderValue(_sky, _skySunDir, SunDirection(), ShaderUniformDataType.Vec3);
+        SetVec3(_sky, _skySunColor, SunColour());
+        Raylib.SetShaderValue(_sky, _skyCloud, (float)(Time.unscaledTime * 0.004), ShaderUniformDataType.Float);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Vector3 SunDirection()
+    {
+        Light? sun = null;
+        foreach (var l in ComponentSet<Light>.Current)
+            if (l.type == LightType.Directional && (sun is null || l.intensity > sun.intensity)) sun = l;
+        return sun is null ? RenderSettings.sunDirection : sun.transform.forward;
+    }
+
+    private static Color SunColour()
+    {
+        Light? sun = null;
+        foreach (var l in ComponentSet<Light>.Current)
+            if (l.type == LightType.Directional && (sun is null || l.intensity > sun.intensity)) sun = l;
+        return sun is null ? RenderSettings.sunColor : sun.color * sun.intensity;
+    }
+
+    private void SetFrameUniforms(Camera cam)
+    {
+        Raylib.SetShaderValue(_lit, _loc.SunDir, SunDirection(), ShaderUniformDataType.Vec3);
+        SetVec3(_lit, _loc.SunColor, SunColour());
+        var amb = RenderSettings.ambientLight;
+        SetVec3(_lit, _loc.AmbientSky, amb);
+        SetVec3(_lit, _loc.AmbientGround, Color.Lerp(amb, RenderSettings.skyGroundColor, 0.35f) * 0.75f);
+        Raylib.SetShaderValue(_lit, _loc.CamPos, cam.transform.position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _loc.FogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
+        SetVec3(_lit, _loc.FogColor, RenderSettings.fogColor);
+        Raylib.SetShaderValue(_lit, _loc.FogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+
+        // The nearest point lights to the camera light the frame.
+        _lights.Clear();
+        var camPos = cam.transform.position;
+        foreach (var l in ComponentSet<Light>.Current)
+            if (l.type != LightType.Directional && l.intensity > 0.01f && l.range > 0f) _lights.Add(l);
+        if (_lights.Count > Shaders.MaxPointLights)
+            _lights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
+        int count = Math.Min(_lights.Count, Shaders.MaxPointLights);
+        for (int i = 0; i < count; i++)
+        {
+            var l = _lights[i];
+            var p = l.transform.position;
+            _lightPosRange[i] = new Vector4(p, l.range);
+            // Intensities follow the usual scale where 1 is a lamp and 8 a bright brake light up close.
+            var c = l.color * (l.intensity * 0.2f);
+            _lightColour[i] = new Vector3(c.r, c.g, c.b);
+        }
+        Raylib.SetShaderValue(_lit, _loc.LightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(_lit, _loc.LightPosRange, _lightPosRange.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(_lit, _loc.LightColor, _lightColour.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
+        }
+    }
+
+    private static void SetVec3(RlShader s, int loc, Color c) =>
+        Raylib.SetShaderValue(s, loc, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
+
+    private void Collect(Camera cam)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var frustum = new ViewFrustum(cam.viewProjectionMatrix);
+        var camPos = cam.transform.position;
+        int mask = cam.cullingMask;
+        foreach (var ren in ComponentSet<Renderer>.Current)
+        {
+            if (ren.Batched || (mask & (1 << (ren.gameObject.layer & 31))) == 0) continue;
+            if (ren is not MeshRenderer mr || mr.Mesh is null) continue;
+            if (!frustum.Intersects(ren.bounds)) continue;
+            var mat = ren.sharedMaterial;
+            if (mat is not null && mat.isTransparent)
+                _transparent.Add((Vector3.DistanceSquared(ren.bounds.center, camPos), ren));
+            else _opaque.Add(ren);
+        }
+    }
+
+    private Material? _lastMaterial;
+
+    private void DrawRenderer(Renderer ren)
+    {
+        if (ren is not MeshRenderer mr || mr.Mesh is not { } mesh) return;
+        if (!_meshes.TryGet(mesh, out var gpu)) return;
+        var mat = ren.sharedMaterial ?? Renderer.DefaultMaterial;
+        if (!ReferenceEquals(mat, _lastMaterial)) ApplyMaterial(mat);
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(ren.transform.localToWorldMatrix));
+        DrawnLastFrame++;
+    }
+
+    private void ApplyMaterial(Material mat)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var tex = mat.mainTexture ?? _white;
+        _material.Maps[0].Texture = _textures.Get(tex);
+        _material.Maps[0].Color = ToRl(mat.color);
+        SetVec3(_lit, _loc.Emission, mat.emission);
+        Raylib.SetShaderValue(_lit, _loc.Unlit, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _loc.Specular, mat.specular, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _loc.UvTransform, new Vector4(mat.mainTextureScale, mat.mainTextureOffset.X, mat.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_lit, _loc.FogOn, RenderSettings.fog && mat.fog ? 1 : 0, ShaderUniformDataType.Int);
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode((Raylib_cs.BlendMode)(mat.blendMode == BlendMode.Additive ? BlendMode_Additive : BlendMode_Alpha));
+        _lastMaterial = mat;
+    }
+
+    /// <summary>Forgets the material state between frames (uniforms may have been changed elsewhere).</summary>
+    public void ResetState() => _lastMaterial = null;
+
+    public static Raylib_cs.Color ToRl(Color c)
+    {
+        var b = (Color32)c;
+        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+
+    public void Dispose()
+    {
+        _material.Shader = default;
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_sky);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.DevScenes;
+
+/// <summary>
+/// A developer scene that shows every drawing, interface and sound feature working together: a lit town with
+/// a ramp, a bike-sized rover circling with its light and dust, a map view in the corner, and a small HUD.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+
+    public static void Build()
+    {
+        RenderSettings.ApplyLook(SkyLook.Day);
+        RenderSettings.fogStartDistance = 90f;
+        RenderSettings.fogEndDistance = 420f;
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = RenderSettings.sunColor;
+        sun.intensity = 1f;
+        sun.transform.rotation = Quat.LookRotation(RenderSettings.sunDirection, Vector3.UnitY);
+
+        var town = new GameObject("Town");
+        Solid(town, "Ground", Primitives.Plane(400f, 400f, 8), new Vector3(0, 0, 0), new Color(0.36f, 0.52f, 0.30f));
+        Solid(town, "Road", Primitives.Box(new Vector3(8f, 0.04f, 240f)), new Vector3(0, 0.02f, 0), new Color(0.22f, 0.22f, 0.24f));
+        Solid(town, "CrossRoad", Primitives.Box(new Vector3(240f, 0.04f, 8f)), new Vector3(0, 0.021f, 30f), new Color(0.22f, 0.22f, 0.24f));
+        var rng = new RandomSource(11);
+        Color[] palette =
+        [
+            new(0.85f, 0.78f, 0.66f), new(0.70f, 0.72f, 0.78f), new(0.83f, 0.55f, 0.42f), new(0.60f, 0.66f, 0.58f), new(0.90f, 0.88f, 0.84f),
+        ];
+        for (int i = 0; i < 60; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float along = -110f + (i / 2) * 7.5f;
+            if (MathF.Abs(along - 30f) < 8f) continue;
+            var size = new Vector3(5f + rng.Range(0f, 3f), 6f + rng.Range(0f, 26f), 5f + rng.Range(0f, 1.5f));
+            var pos = new Vector3(side * (10f + size.X / 2f + rng.Range(0f, 4f)), size.Y / 2f, along);
+            Solid(town, $"Building{i}", Primitives.Box(size), pos, palette[i % palette.Length]);
+        }
+        var ramp = Solid(town, "Ramp", Primitives.Ramp(5f, 1.6f, 7f), new Vector3(40f, 0, 30f), new Color(0.95f, 0.62f, 0.12f));
+        ramp.transform.rotation = Quat.Euler(0, 90f, 0);
+        ramp.GetComponent<MeshRenderer>()!.sharedMaterial!.specular = 0.3f;
+        //BATCH StaticBatching.Combine(town);
+
+        var sign = new GameObject("Sign");
+        sign.transform.position = new Vector3(0, 7f, 118f);
+        var text = sign.AddComponent<TextMesh>();
+        text.text = "THROTTLE CITY\nshowcase";
+        text.characterSize = 1.4f;
+        text.color = new Color(1f, 0.85f, 0.2f);
+
+        var rover = new GameObject("Rover");
+        rover.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(0.7f, 1.1f, 2.1f));
+        var body = rover.AddComponent<MeshRenderer>();
+        body.sharedMaterial = new Material(new Color(0.85f, 0.1f, 0.12f), "rover") { specular = 0.8f };
+        body.castShadows = true;
+        var lamp = new GameObject("RoverLight");
+        lamp.transform.SetParent(rover.transform, false);
+        lamp.transform.localPosition = new Vector3(0, 1.6f, 0);
+        var light = lamp.AddComponent<Light>();
+        light.color = new Color(0.2f, 0.5f, 1f);
+        light.intensity = 6f;
+        light.range = 9f;
+        rover.AddComponent<Circler>();
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>();
+        cam.farClipPlane = 800f;
+        cam.fieldOfView = 55f;
+        camera.AddComponent<ChaseCamera>().target = rover.transform;
+
+        var map = new GameObject("MapCamera");
+        var mapCam = map.AddComponent<Camera>();
+        mapCam.orthographic = true;
+        mapCam.orthographicSize = 60f;
+        mapCam.depth = 1;
+        mapCam.rect = new Rect(0.78f, 0.62f, 0.2f, 0.34f);
+        mapCam.clearFlags = CameraClearFlags.SolidColor;
+        mapCam.backgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        map.transform.position = new Vector3(0, 150f, 0);
+        map.transform.rotation = Quat.Euler(90f, 0f, 0f);
+    }
+
+    private static GameObject Solid(GameObject parent, string name, Mesh mesh, Vector3 position, Color colour)
+    {
+        var go = new GameObject(name) { isStatic = true };
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = position;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(colour, name);
+        return go;
+    }
+
+    /// <summary>Drives its object round a loop through the town, leaning into the turn.</summary>
+    private sealed class Circler : Behaviour
+    {
+        private float _angle;
+
+        protected override void Update()
+        {
+            // A long thin loop: up one lane of the main road, round the end, down the other.
+            _angle += Time.deltaTime * 0.16f;
+            var p = At(_angle);
+            var ahead = At(_angle + 0.01f);
+            transform.position = p;
+            transform.rotation = Quat.LookRotation(ahead - p, Vector3.UnitY);
+        }
+    }
+
+    private static Vector3 At(float a) => new(MathF.Sin(a) * 2f, 0.55f, -MathF.Cos(a) * 95f);
+
+    /// <summary>Follows behind and above the target, looking at it.</summary>
+    private sealed class ChaseCamera : Behaviour
+    {
+        public Transform? target;
+
+        protected override void LateUpdate()
+        {
+            if (target is null) return;
+            var back = -target.forward;
+            back.Y = 0;
+            if (back.LengthSquared() < 1e-4f) back = -Vector3.UnitZ;
+            var wanted = target.position + Vector3.Normalize(back) * 9f + new Vector3(0, 4f, 0);
+            transform.position = Vector3.Lerp(transform.position == Vector3.Zero ? wanted : transform.position, wanted, Math.Min(1f, Time.deltaTime * 4f));
+            transform.LookAt(target.position + new Vector3(0, 1f, 0));
+        }
+    }
+}
