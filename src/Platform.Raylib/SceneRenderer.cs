@@ -125,9 +125,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                Rlgl.ClearColor(0, 0, 0, 255);
+                var hc = (Color32)RenderSettings.skyHorizonColor;
+                Rlgl.ClearColor(hc.r, hc.g, hc.b, 255);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(view, cam, aspect);
                 break;
             case CameraClearFlags.SolidColor:
                 var c = (Color32)cam.backgroundColor;
@@ -151,6 +151,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(cam);
         Collect(cam);
         foreach (var ren in _opaque) DrawRenderer(ren);
+        // The sky goes behind what is drawn: depth-tested at the far plane, it shades only the pixels left open.
+        if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic)
+        {
+            Rlgl.DrawRenderBatchActive();
+            DrawSky(view, cam, aspect);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * MirrorZ));
+            _lastMaterial = null;
+        }
 
         if (_transparent.Count > 0)
         {
@@ -212,7 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_sky, _skySunDir, SunDirection(), ShaderUniformDataType.Vec3);
         SetVec3(_sky, _skySunColor, SunColour());
         Raylib.SetShaderValue(_sky, _skyCloud, (float)(Time.unscaledTime * 0.004), ShaderUniformDataType.Float);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
@@ -222,8 +231,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(-1, 1, 0);
         Rlgl.End();
         Raylib.EndShaderMode();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static Vector3 SunDirection()
