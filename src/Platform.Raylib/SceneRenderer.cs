@@ -18,12 +18,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly Fonts _fonts;
-    private readonly RlShader _lit;
+    private readonly LitVariant _simple;
+    private readonly LitVariant _full;
     private readonly RlShader _sky;
-    private RlMaterial _material;
-    private readonly LitLocations _loc;
     private readonly int _skyInvVp, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skyCloud;
-    private readonly List<Renderer> _opaque = new();
+    private readonly List<(float Distance, Renderer Renderer)> _opaque = new();
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
     private readonly List<Light> _lights = new();
     private readonly Vector4[] _lightPosRange = new Vector4[Shaders.MaxPointLights];
@@ -33,7 +32,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private struct LitLocations
     {
-        public int Emission, Unlit, Specular, UvTransform, SunDir, SunColor, AmbientSky, AmbientGround, CamPos, FogOn, FogColor, FogRange, LightCount, LightPosRange, LightColor;
+        public int UseTexture, Emission, Unlit, Specular, UvTransform, SunDir, SunColor, AmbientSky, AmbientGround, CamPos, FogOn, FogColor, FogRange, LightCount, LightPosRange, LightColor;
+    }
+
+    /// <summary>One compiled variant of the lit shader with its uniform locations and library material.</summary>
+    private sealed class LitVariant : IDisposable
+    {
+        public LitVariant(bool full)
+        {
+            Full = full;
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(full), Shaders.LitFragment(full));
+            if (Shader.Id == 0) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+            Loc = new LitLocations
+            {
+                UseTexture = L("useTexture"), Emission = L("emission"), Unlit = L("unlit"), Specular = L("specular"), UvTransform = L("uvTransform"),
+                SunDir = L("sunDir"), SunColor = L("sunColor"), AmbientSky = L("ambientSky"), AmbientGround = L("ambientGround"),
+                CamPos = L("camPos"), FogOn = L("fogOn"), FogColor = L("fogColor"), FogRange = L("fogRange"),
+                LightCount = L("lightCount"), LightPosRange = L("lightPosRange"), LightColor = L("lightColor"),
+            };
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        private int L(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        public bool Full { get; }
+        public RlShader Shader { get; }
+        public LitLocations Loc { get; }
+        public RlMaterial Material;
+        public Material? LastMaterial;
+
+        public void Dispose()
+        {
+            Material.Shader = default;
+            Raylib.UnloadShader(Shader);
+        }
     }
 
     public SceneRenderer(GpuMeshes meshes, GpuTextures textures, Fonts fonts)
@@ -42,16 +75,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _fonts = fonts;
         _white = Texture2D.Solid(2, 2, new Color32(255, 255, 255, 255), "white");
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _simple = new LitVariant(false);
+        _full = new LitVariant(true);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (_lit.Id == 0 || _sky.Id == 0) throw new InvalidOperationException("the lit or sky shader did not compile (see the log above)");
-        _loc = new LitLocations
-        {
-            Emission = Loc(_lit, "emission"), Unlit = Loc(_lit, "unlit"), Specular = Loc(_lit, "specular"), UvTransform = Loc(_lit, "uvTransform"),
-            SunDir = Loc(_lit, "sunDir"), SunColor = Loc(_lit, "sunColor"), AmbientSky = Loc(_lit, "ambientSky"), AmbientGround = Loc(_lit, "ambientGround"),
-            CamPos = Loc(_lit, "camPos"), FogOn = Loc(_lit, "fogOn"), FogColor = Loc(_lit, "fogColor"), FogRange = Loc(_lit, "fogRange"),
-            LightCount = Loc(_lit, "lightCount"), LightPosRange = Loc(_lit, "lightPosRange"), LightColor = Loc(_lit, "lightColor"),
-        };
+        if (_sky.Id == 0) throw new InvalidOperationException("the sky shader did not compile (see the log above)");
         _skyInvVp = Loc(_sky, "invViewProj");
         _skyTop = Loc(_sky, "topColor");
         _skyHorizon = Loc(_sky, "horizonColor");
@@ -60,8 +87,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skySunColor = Loc(_sky, "sunColor");
         _skyCloud = Loc(_sky, "cloudShift");
         _overlays = new WorldOverlays(textures, fonts);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
     }
 
     /// <summary>Meshes drawn in the last frame (after culling); for the benchmark and diagnostics.</summary>
@@ -150,7 +175,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetFrameUniforms(cam);
         Collect(cam);
-        foreach (var ren in _opaque) DrawRenderer(ren);
+        // Near to far: the depth test then rejects hidden pixels before they are shaded, which is most of
+        // the cost on a software renderer in a city full of overlapping blocks.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, ren) in _opaque) DrawRenderer(ren);
         // The sky goes behind what is drawn: depth-tested at the far plane, it shades only the pixels left open.
         if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic)
         {
@@ -158,7 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawSky(view, cam, aspect);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * MirrorZ));
-            _lastMaterial = null;
+            ResetState();
         }
 
         if (_transparent.Count > 0)
@@ -253,16 +281,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(Camera cam)
     {
-        Raylib.SetShaderValue(_lit, _loc.SunDir, SunDirection(), ShaderUniformDataType.Vec3);
-        SetVec3(_lit, _loc.SunColor, SunColour());
-        var amb = RenderSettings.ambientLight;
-        SetVec3(_lit, _loc.AmbientSky, amb);
-        SetVec3(_lit, _loc.AmbientGround, Color.Lerp(amb, RenderSettings.skyGroundColor, 0.35f) * 0.75f);
-        Raylib.SetShaderValue(_lit, _loc.CamPos, cam.transform.position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _loc.FogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
-        SetVec3(_lit, _loc.FogColor, RenderSettings.fogColor);
-        Raylib.SetShaderValue(_lit, _loc.FogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
-
         // The nearest point lights to the camera light the frame.
         _lights.Clear();
         var camPos = cam.transform.position;
@@ -270,22 +288,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (l.type != LightType.Directional && l.intensity > 0.01f && l.range > 0f) _lights.Add(l);
         if (_lights.Count > Shaders.MaxPointLights)
             _lights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
-        int count = Math.Min(_lights.Count, Shaders.MaxPointLights);
-        for (int i = 0; i < count; i++)
+        _lightCount = Math.Min(_lights.Count, Shaders.MaxPointLights);
+        for (int i = 0; i < _lightCount; i++)
         {
             var l = _lights[i];
-            var p = l.transform.position;
-            _lightPosRange[i] = new Vector4(p, l.range);
+            _lightPosRange[i] = new Vector4(l.transform.position, l.range);
             // Intensities follow the usual scale where 1 is a lamp and 8 a bright brake light up close.
             var c = l.color * (l.intensity * 0.2f);
             _lightColour[i] = new Vector3(c.r, c.g, c.b);
         }
-        Raylib.SetShaderValue(_lit, _loc.LightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
+        foreach (var v in (ReadOnlySpan<LitVariant>)[_simple, _full]) SetFrameUniforms(v, cam);
+    }
+
+    private int _lightCount;
+
+    private void SetFrameUniforms(LitVariant v, Camera cam)
+    {
+        var sh = v.Shader;
+        var loc = v.Loc;
+        Raylib.SetShaderValue(sh, loc.SunDir, SunDirection(), ShaderUniformDataType.Vec3);
+        SetVec3(sh, loc.SunColor, SunColour());
+        var amb = RenderSettings.ambientLight;
+        SetVec3(sh, loc.AmbientSky, amb);
+        SetVec3(sh, loc.AmbientGround, Color.Lerp(amb, RenderSettings.skyGroundColor, 0.35f) * 0.75f);
+        Raylib.SetShaderValue(sh, loc.CamPos, cam.transform.position, ShaderUniformDataType.Vec3);
+        SetVec3(sh, loc.FogColor, RenderSettings.fogColor);
+        Raylib.SetShaderValue(sh, loc.FogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        if (!v.Full) return;
+        Raylib.SetShaderValue(sh, loc.LightCount, _lightCount, ShaderUniformDataType.Int);
+        if (_lightCount > 0)
         {
-            Raylib.SetShaderValueV(_lit, _loc.LightPosRange, _lightPosRange.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_lit, _loc.LightColor, _lightColour.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(sh, loc.LightPosRange, _lightPosRange.AsSpan(0, _lightCount), ShaderUniformDataType.Vec4, _lightCount);
+            Raylib.SetShaderValueV(sh, loc.LightColor, _lightColour.AsSpan(0, _lightCount), ShaderUniformDataType.Vec3, _lightCount);
         }
+    }
+
+    /// <summary>Whether a surface needs the per-pixel variant: textured, shiny, or within a point light's reach.</summary>
+    private bool NeedsFull(Material mat, in Bounds b)
+    {
+        if (mat.unlit) return mat.mainTexture is not null;
+        if (mat.mainTexture is not null || mat.specular > 0f) return true;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var lp = _lightPosRange[i];
+            var d = Vector3.Max(Vector3.Abs(new Vector3(lp.X, lp.Y, lp.Z) - b.center) - b.extents, Vector3.Zero);
+            if (d.LengthSquared() < lp.W * lp.W) return true;
+        }
+        return false;
     }
 
     private static void SetVec3(RlShader s, int loc, Color c) =>
@@ -304,43 +353,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (ren is not MeshRenderer mr || mr.Mesh is null) continue;
             if (!frustum.Intersects(ren.bounds)) continue;
             var mat = ren.sharedMaterial;
+            var b = ren.bounds;
             if (mat is not null && mat.isTransparent)
-                _transparent.Add((Vector3.DistanceSquared(ren.bounds.center, camPos), ren));
-            else _opaque.Add(ren);
+                _transparent.Add((Vector3.DistanceSquared(b.center, camPos), ren));
+            else _opaque.Add((DistanceToBox(camPos, b), ren));
         }
     }
 
-    private Material? _lastMaterial;
+    private static float DistanceToBox(Vector3 p, Bounds b)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - b.center) - b.extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
 
     private void DrawRenderer(Renderer ren)
     {
         if (ren is not MeshRenderer mr || mr.Mesh is not { } mesh) return;
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         var mat = ren.sharedMaterial ?? Renderer.DefaultMaterial;
-        if (!ReferenceEquals(mat, _lastMaterial)) ApplyMaterial(mat);
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(ren.transform.localToWorldMatrix));
+        var v = NeedsFull(mat, ren.bounds) ? _full : _simple;
+        if (!ReferenceEquals(mat, v.LastMaterial)) ApplyMaterial(v, mat);
+        Raylib.DrawMesh(gpu, v.Material, Matrix4x4.Transpose(ren.transform.localToWorldMatrix));
         DrawnLastFrame++;
     }
 
-    private void ApplyMaterial(Material mat)
+    private void ApplyMaterial(LitVariant v, Material mat)
     {
         Rlgl.DrawRenderBatchActive();
-        var tex = mat.mainTexture ?? _white;
-        _material.Maps[0].Texture = _textures.Get(tex);
-        _material.Maps[0].Color = ToRl(mat.color);
-        SetVec3(_lit, _loc.Emission, mat.emission);
-        Raylib.SetShaderValue(_lit, _loc.Unlit, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _loc.Specular, mat.specular, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _loc.UvTransform, new Vector4(mat.mainTextureScale, mat.mainTextureOffset.X, mat.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _loc.FogOn, RenderSettings.fog && mat.fog ? 1 : 0, ShaderUniformDataType.Int);
+        var sh = v.Shader;
+        var loc = v.Loc;
+        var m = v.Material;
+        m.Maps[0].Color = ToRl(mat.color);
+        SetVec3(sh, loc.Emission, mat.emission);
+        Raylib.SetShaderValue(sh, loc.Unlit, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(sh, loc.FogOn, RenderSettings.fog && mat.fog ? 1 : 0, ShaderUniformDataType.Int);
+        if (v.Full)
+        {
+            m.Maps[0].Texture = _textures.Get(mat.mainTexture ?? _white);
+            Raylib.SetShaderValue(sh, loc.UseTexture, mat.mainTexture is null ? 0 : 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(sh, loc.Specular, mat.specular, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(sh, loc.UvTransform, new Vector4(mat.mainTextureScale, mat.mainTextureOffset.X, mat.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
+        }
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode((Raylib_cs.BlendMode)(mat.blendMode == BlendMode.Additive ? BlendMode_Additive : BlendMode_Alpha));
-        _lastMaterial = mat;
+        v.LastMaterial = mat;
+        // The other variant's idea of the current blend and cull state is now stale.
+        (ReferenceEquals(v, _full) ? _simple : _full).LastMaterial = null;
     }
 
     /// <summary>Forgets the material state between frames (uniforms may have been changed elsewhere).</summary>
-    public void ResetState() => _lastMaterial = null;
+    public void ResetState()
+    {
+        _simple.LastMaterial = null;
+        _full.LastMaterial = null;
+    }
 
     public static Raylib_cs.Color ToRl(Color c)
     {
@@ -350,8 +417,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _material.Shader = default;
-        Raylib.UnloadShader(_lit);
+        _simple.Dispose();
+        _full.Dispose();
         Raylib.UnloadShader(_sky);
     }
 }

@@ -5,8 +5,15 @@ internal static class Shaders
 {
     public const int MaxPointLights = 8;
 
-    public const string LitVertex = """
-        #version 330
+    // Two variants of one shader. Sun, ambient and fog are computed per vertex in both: the world is mostly
+    // flat-shaded blocks, where that is exact for the sun, and a software renderer spends its time per pixel
+    // (each value passed to the pixel stage costs there). The full variant adds textures, highlights and point
+    // lights per pixel; the renderer uses it only for surfaces that are textured, shiny or within a light's reach.
+    public static string LitVertex(bool full) => (full ? "#version 330\n#define FULL 1\n" : "#version 330\n") + LitVertexBody;
+
+    public static string LitFragment(bool full) => (full ? "#version 330\n#define FULL 1\n" : "#version 330\n") + LitFragmentBody;
+
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -14,61 +21,80 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec3 fragPos;
-        out vec2 fragUV;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Lighting happens in world space (the engine's own coordinates); only the view matrix knows about OpenGL.
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragUV;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform int unlit;
-        uniform float specular;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 camPos;
+        uniform vec2 fogRange;
+        out vec4 vertColor;
+        out vec3 vertLit;
+        out float vertFog;
+        #ifdef FULL
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        #endif
+        void main()
+        {
+            vec3 wp = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vertColor = colDiffuse * vertexColor;
+            vertLit = unlit == 1 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            vertFog = clamp((length(wp - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #ifdef FULL
+            fragPos = wp;
+            fragNormal = n;
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragmentBody = """
+        in vec4 vertColor;
+        in vec3 vertLit;
+        in float vertFog;
+        uniform vec3 emission;
         uniform int fogOn;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        #ifdef FULL
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform int useTexture;
+        uniform int unlit;
+        uniform float specular;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 camPos;
         uniform int lightCount;
         uniform vec4 lightPosRange[8];
         uniform vec3 lightColor[8];
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
-            vec3 c = base.rgb;
+            vec4 base = vertColor;
+            vec3 lit = vertLit;
+            vec3 spec = vec3(0.0);
+        #ifdef FULL
+            if (useTexture == 1) base *= texture(texture0, fragUV);
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 // Engine front faces are clockwise on screen, which OpenGL calls back-facing.
                 if (gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                float ndl = max(dot(n, l), 0.0);
-                vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 lit = amb + sunColor * ndl;
-                vec3 v = normalize(camPos - fragPos);
-                float spec = 0.0;
-                if (specular > 0.0) spec = specular * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * step(0.0, ndl);
+                if (specular > 0.0)
+                {
+                    vec3 l = -sunDir;
+                    vec3 v = normalize(camPos - fragPos);
+                    spec = sunColor * (specular * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * step(0.0, dot(n, l)));
+                }
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPosRange[i].xyz - fragPos;
@@ -79,15 +105,10 @@ internal static class Shaders
                     float wrap = max(dot(n, d / max(dist, 0.0001)) * 0.7 + 0.3, 0.0);
                     lit += lightColor[i] * att * wrap;
                 }
-                c = c * lit + sunColor * spec;
             }
-            c += emission;
-            if (fogOn == 1)
-            {
-                float dist = length(fragPos - camPos);
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                c = mix(c, fogColor, f);
-            }
+        #endif
+            vec3 c = base.rgb * lit + spec + emission;
+            if (fogOn == 1) c = mix(c, fogColor, vertFog);
             finalColor = vec4(c, base.a);
         }
         """;

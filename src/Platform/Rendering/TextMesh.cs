@@ -28,7 +28,10 @@ public sealed class TextMesh : Renderer
     {
         get
         {
-            float h = characterSize * Math.Max(1, text.Count(c => c == '\n') + 1);
+            int lines = 1;
+            foreach (char c in text)
+                if (c == '\n') lines++;
+            float h = characterSize * lines;
             float w = characterSize * 0.6f * text.Length;
             var s = transform.lossyScale;
             return new Bounds(transform.position, new System.Numerics.Vector3(w * MathF.Abs(s.X) * 2f, h * MathF.Abs(s.Y) * 2f, Math.Max(w, h)));

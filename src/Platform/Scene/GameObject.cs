@@ -46,10 +46,10 @@ public sealed class GameObject : EngineObject
 
     public bool activeSelf => _activeSelf;
 
-    /// <summary>Active itself and every ancestor active; kept up to date rather than walked on each read.</summary>
     /// <summary>Never moves after the scene is built; static batching may merge its mesh with its neighbours'.</summary>
     public bool isStatic { get; set; }
 
+    /// <summary>Active itself and every ancestor active; kept up to date rather than walked on each read.</summary>
     public bool activeInHierarchy { get; internal set; } = true;
 
     public Scene scene { get; internal set; } = null!;

@@ -27,7 +27,7 @@ public static class RenderBenchScene
             go.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(shade, shade, shade), "block");
         }
         _ = white;
-        //BATCH StaticBatching.Combine(city);
+        StaticBatching.Combine(city);
 
         var moverMesh = Primitives.Box(new Vector3(1f, 1.2f, 2.2f));
         var moverMat = new Material(new Color(0.8f, 0.15f, 0.1f), "mover");

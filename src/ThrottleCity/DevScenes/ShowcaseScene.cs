@@ -44,7 +44,7 @@ public static class ShowcaseScene
         var ramp = Solid(town, "Ramp", Primitives.Ramp(5f, 1.6f, 7f), new Vector3(40f, 0, 30f), new Color(0.95f, 0.62f, 0.12f));
         ramp.transform.rotation = Quat.Euler(0, 90f, 0);
         ramp.GetComponent<MeshRenderer>()!.sharedMaterial!.specular = 0.3f;
-        //BATCH StaticBatching.Combine(town);
+        StaticBatching.Combine(town);
 
         var sign = new GameObject("Sign");
         sign.transform.position = new Vector3(0, 7f, 118f);
