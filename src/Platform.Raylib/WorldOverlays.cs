@@ -40,6 +40,9 @@ internal sealed unsafe class WorldOverlays
                 case TextMesh tm:
                     DrawText(tm, cam);
                     break;
+                case ParticleSystem ps:
+                    DrawParticles(ps, cam);
+                    break;
                 default:
                     ExtraDraw?.Invoke(ren, cam);
                     break;
@@ -76,6 +79,50 @@ internal sealed unsafe class WorldOverlays
         Vertex(m, x1, y1, u1, v1);
         Vertex(m, x0, y1, u0, v1);
         Rlgl.End();
+    }
+
+    /// <summary>Camera-facing quads; additive or alpha-blended as the material says.</summary>
+    private void DrawParticles(ParticleSystem ps, Camera cam)
+    {
+        var list = ps.particles;
+        if (list.Length == 0) return;
+        var mat = ps.sharedMaterial;
+        var tex = _textures.Get(mat?.mainTexture ?? Texture2D.whiteTexture);
+        var toWorld = ps.simulationToWorld;
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        var tint = mat?.color ?? Color.white;
+        bool additive = mat?.blendMode == BlendMode.Additive;
+        Rlgl.DrawRenderBatchActive();
+        if (additive) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in list)
+        {
+            var c = (Color32)(p.color * tint);
+            var pos = Vector3.Transform(p.position, toWorld);
+            float h = p.size * 0.5f;
+            Vector3 r = right * h, u = up * h;
+            if (p.rotation != 0f)
+            {
+                float a = p.rotation * Mathf.Deg2Rad, cs = MathF.Cos(a), sn = MathF.Sin(a);
+                (r, u) = (r * cs + u * sn, u * cs - r * sn);
+            }
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            Corner(pos - r - u, 0, 0);
+            Corner(pos + r - u, 1, 0);
+            Corner(pos + r + u, 1, 1);
+            Corner(pos - r + u, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        if (additive) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawText(TextMesh tm, Camera cam)

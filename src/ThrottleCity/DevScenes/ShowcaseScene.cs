@@ -66,6 +66,24 @@ public static class ShowcaseScene
         light.intensity = 6f;
         light.range = 9f;
         rover.AddComponent<Circler>();
+        var dust = new GameObject("Dust");
+        dust.transform.SetParent(rover.transform, false);
+        dust.transform.localPosition = new Vector3(0, -0.2f, -1.1f);
+        dust.transform.localRotation = Quat.Euler(-160f, 0, 0);
+        var ps = dust.AddComponent<ParticleSystem>();
+        ps.emission.rateOverTime = 40f;
+        ps.main.startLifetime = 1.4f;
+        ps.main.startSpeed = 1.5f;
+        ps.main.startSize = 0.7f;
+        ps.main.startColor = new Color(0.75f, 0.7f, 0.62f, 0.55f);
+        ps.shape.radius = 0.2f;
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.gravityModifier = -0.05f;
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.start = 0.6f;
+        ps.sizeOverLifetime.end = 2.2f;
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.end = new Color(1f, 1f, 1f, 0f);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
