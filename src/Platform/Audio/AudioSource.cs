@@ -251,13 +251,16 @@ public sealed class AudioSource : Behaviour, IVolumeControl
         if (!HasVoices) _paused = false;
     }
 
+    /// <summary>Slack in sample frames at a clip's end: frame times are floats, and five 0.02 s frames sum to a hair under 0.1 s.</summary>
+    private const double EndTolerance = 0.01;
+
     private static bool Step(ref Voice v, double seconds, bool loop)
     {
         v.Frame += seconds * v.Clip.frequency;
         int n = v.Clip.samples;
-        if (v.Frame < n) return true;
+        if (v.Frame < n - EndTolerance) return true;
         if (!loop) return false;
-        v.Frame %= n;
+        v.Frame = Math.Max(0, v.Frame - n) % n;
         return true;
     }
 
