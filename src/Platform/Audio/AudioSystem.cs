@@ -61,6 +61,8 @@ public sealed class AudioSystem : EngineSystem
         Listener = FindListener();
         Mixer.volume = AudioListener.volume;
         Mixer.paused = AudioListener.pause;
+        // Nothing renders for a silent device, so a headless run skips handing over volumes and pans.
+        if (_device.IsSilent) return;
         for (int i = 0; i < _playing.Count; i++) _playing[i].Sync(Listener);
         _device.Pump(Mixer);
     }

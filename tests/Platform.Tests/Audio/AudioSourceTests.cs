@@ -287,6 +287,21 @@ public class AudioSourceTests : HostTest
     }
 
     [Fact]
+    public void A_device_at_another_rate_takes_over_the_sounding_voices_where_they_are()
+    {
+        var source = Source(TestClips.Level(1f, 0.3f), loop: true);
+        source.Play();
+        Host.Step(10);
+
+        var device = new RecordingAudioDevice(Frame, 48000);
+        Host.EnsureSystem<AudioSystem>().UseDevice(device);
+        Host.Step(1);
+        Assert.Equal(48000, Mixer.sampleRate);
+        Assert.Equal(0.3f, device.Peaks().Left, 3);
+        Assert.Equal(0.22f, source.time, 3);
+    }
+
+    [Fact]
     public void Missing_clips_and_idle_sources_never_throw_and_warn_once()
     {
         using var log = new LogCapture("no-such-sound");

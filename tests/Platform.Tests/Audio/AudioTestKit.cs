@@ -8,9 +8,13 @@ internal sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly float _frameSeconds;
 
-    public RecordingAudioDevice(float frameSeconds) => _frameSeconds = frameSeconds;
+    public RecordingAudioDevice(float frameSeconds, int sampleRate = AudioMixer.DefaultSampleRate)
+    {
+        _frameSeconds = frameSeconds;
+        SampleRate = sampleRate;
+    }
 
-    public int SampleRate => AudioMixer.DefaultSampleRate;
+    public int SampleRate { get; }
     public bool IsSilent => false;
 
     /// <summary>Interleaved stereo of the last pump.</summary>

@@ -11,15 +11,17 @@ internal static class EffectSounds
     public static float[] GearChange(int rate)
     {
         var rng = new RandomSource(11);
-        int n = (int)(0.22f * rate);
+        int n = (int)(0.17f * rate);
         var output = new float[n];
-        Thud(output, 0, rate, 120f, 65f, 0.045f, 1f);
-        Click(output, 0, rate, rng, 0.004f, 0.5f, 3500f);
-        Ring(output, 0, rate, 1850f, 0.025f, 0.18f);
-        Ring(output, 0, rate, 2930f, 0.015f, 0.1f);
+        // Short and hard: a long low boom would read as an impact, not a gear going in.
+        Thud(output, 0, rate, 170f, 95f, 0.02f, 1f);
+        Click(output, 0, rate, rng, 0.006f, 0.9f, 2000f);
+        Ring(output, 0, rate, 1850f, 0.03f, 0.3f);
+        Ring(output, 0, rate, 2930f, 0.018f, 0.18f);
         int engage = (int)(0.055f * rate);
-        Thud(output, engage, rate, 95f, 60f, 0.035f, 0.55f);
-        Click(output, engage, rate, rng, 0.003f, 0.3f, 2500f);
+        Thud(output, engage, rate, 140f, 85f, 0.018f, 0.6f);
+        Click(output, engage, rate, rng, 0.004f, 0.6f, 2500f);
+        Ring(output, engage, rate, 2400f, 0.02f, 0.15f);
         Finish(output, rate, 0.85f);
         return output;
     }
