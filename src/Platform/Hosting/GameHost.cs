@@ -90,6 +90,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Behaviours and objects alive now (for diagnostics and tests).</summary>
     public int ObjectCount => _world.ObjectCount;
 
+    /// <summary>Adds a system; one added from inside a hook (a sound first played by a collision) joins the running pass.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         _systems.Add(system);
@@ -187,7 +188,7 @@ public sealed class GameHost : IDisposable
             try
             {
                 _world.RunFixedUpdate();
-                foreach (var s in _systems) s.FixedStep(step);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
                 _world.Routines.TickFixed();
             }
             finally
@@ -197,15 +198,15 @@ public sealed class GameHost : IDisposable
             _world.DrainStarts();
         }
 
-        foreach (var s in _systems) s.BeforeUpdate(Time.FrameDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate(Time.FrameDeltaTime);
         _world.RunUpdate();
         if (Time.FrameDeltaTime > 0f) _world.Invokes.Tick();
         _world.Routines.TickFrame();
-        foreach (var s in _systems) s.AfterUpdate(Time.FrameDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate(Time.FrameDeltaTime);
 
         _world.DrainStarts();
         _world.RunLateUpdate();
-        foreach (var s in _systems) s.AfterLateUpdate(Time.FrameDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate(Time.FrameDeltaTime);
 
         // Objects made during this frame get Start before it ends.
         _world.DrainStarts();
@@ -213,7 +214,7 @@ public sealed class GameHost : IDisposable
         _world.ProcessDestroys();
         _world.ProcessSceneLoads();
         _world.Compact();
-        foreach (var s in _systems) s.EndOfFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
 
         Backend.Render(this);
         Backend.EndFrame();
@@ -262,7 +263,7 @@ public sealed class GameHost : IDisposable
         _world.ForEachActiveBehaviour(b => b.CallApplicationQuit());
         Application.RaiseQuitting();
         Prefs.Save();
-        foreach (var s in _systems) s.Shutdown();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Shutdown();
     }
 
     public void Dispose()

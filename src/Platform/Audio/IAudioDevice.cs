@@ -1,0 +1,16 @@
+namespace ThrottleCity.Platform;
+
+/// <summary>
+/// Where the mixed sound goes. The audio system calls <see cref="Pump"/> once a frame on the main thread; a device
+/// renders from the mixer as much as its output needs then, and never calls back from another thread.
+/// </summary>
+public interface IAudioDevice : IDisposable
+{
+    /// <summary>Output frames per second the mixer should render at.</summary>
+    int SampleRate { get; }
+
+    /// <summary>True when nothing reaches a speaker (headless, or no sound card).</summary>
+    bool IsSilent { get; }
+
+    void Pump(AudioMixer mixer);
+}
