@@ -16,6 +16,8 @@ public sealed class RaylibBackend : IBackend
     private GpuTextures? _textures;
     private Fonts? _fonts;
     private SceneRenderer? _scene;
+    private UiPainter? _ui;
+    private RaylibAudioDevice? _audio;
     private bool _screenshotTaken;
     private bool _open;
 
@@ -50,6 +52,13 @@ public sealed class RaylibBackend : IBackend
         _textures = new GpuTextures();
         _fonts = new Fonts();
         _scene = new SceneRenderer(_meshes, _textures, _fonts);
+        _ui = new UiPainter(_textures, _fonts);
+        TextMetrics.Use(new FontMeasurer(_fonts));
+
+        // Every clip is made once here, so no frame later pays for synthesis.
+        AudioClips.LoadBuiltIns();
+        _audio = new RaylibAudioDevice();
+        host.EnsureSystem<AudioSystem>().UseDevice(_audio);
         Log.Info($"window {ScreenWidth}×{ScreenHeight}, OpenGL via {Rlgl.GetVersion()}, {_fonts.Source} font");
     }
 
@@ -67,6 +76,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.ResetState();
         _scene.RenderCameras(ScreenWidth, ScreenHeight);
+        if (host.GetSystem<CanvasSystem>() is { } canvases) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight);
         Rlgl.DrawRenderBatchActive();
         MaybeScreenshot();
         Raylib.EndDrawing();
@@ -81,7 +91,7 @@ public sealed class RaylibBackend : IBackend
         _screenshotTaken = true;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var img = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"screenshot saved to {full}");
@@ -100,6 +110,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (!_open) return;
         _scene?.Dispose();
+        _audio?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         _meshes?.Dispose();

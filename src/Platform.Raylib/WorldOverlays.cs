@@ -71,8 +71,7 @@ internal sealed unsafe class WorldOverlays
         float v0 = sr.flipY ? uv.yMax : uv.y, v1 = sr.flipY ? uv.y : uv.yMax;
         float x0 = -pivot.X * size.X, x1 = x0 + size.X, y0 = -pivot.Y * size.Y, y1 = y0 + size.Y;
         var c = (Color32)sr.color;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Immediate.Begin(DrawMode.Quads, tex.Id);
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
         Vertex(m, x0, y0, u0, v0);
         Vertex(m, x1, y0, u1, v0);
@@ -95,8 +94,7 @@ internal sealed unsafe class WorldOverlays
         bool additive = mat?.blendMode == BlendMode.Additive;
         Rlgl.DrawRenderBatchActive();
         if (additive) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Immediate.Begin(DrawMode.Quads, tex.Id);
         foreach (ref readonly var p in list)
         {
             var c = (Color32)(p.color * tint);
@@ -163,8 +161,7 @@ internal sealed unsafe class WorldOverlays
 
         var c = (Color32)tm.color;
         float texW = font.Texture.Width, texH = font.Texture.Height;
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Immediate.Begin(DrawMode.Quads, font.Texture.Id);
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
         float penY = 0;
         int lineStart = 0;

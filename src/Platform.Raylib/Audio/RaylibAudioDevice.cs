@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace ThrottleCity.Platform.Raylib;
+namespace ThrottleCity.Platform.Window;
 
 /// <summary>
 /// Plays the mixer through the sound card: one float stereo stream whose two buffers are refilled from the mixer

@@ -40,7 +40,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             {
                 if (e.Texture.Id == 0)
                 {
-                    var img = new Image { Data = px, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var img = new Raylib_cs.Image { Data = px, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     e.Texture = Raylib.LoadTextureFromImage(img);
                     e.Width = t2.width;
                     e.Height = t2.height;

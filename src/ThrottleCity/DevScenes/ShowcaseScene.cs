@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Platform;
+using Object = ThrottleCity.Platform.EngineObject;
 
 namespace ThrottleCity.DevScenes;
 
@@ -95,12 +96,107 @@ public static class ShowcaseScene
         var mapCam = map.AddComponent<Camera>();
         mapCam.orthographic = true;
         mapCam.orthographicSize = 60f;
-        mapCam.depth = 1;
-        mapCam.rect = new Rect(0.78f, 0.62f, 0.2f, 0.34f);
+        mapCam.depth = -1;
+        mapCam.targetTexture = new RenderTexture(256, 256) { name = "MiniMap" };
         mapCam.clearFlags = CameraClearFlags.SolidColor;
         mapCam.backgroundColor = new Color(0.1f, 0.12f, 0.16f);
-        map.transform.position = new Vector3(0, 150f, 0);
         map.transform.rotation = Quat.Euler(90f, 0f, 0f);
+        map.AddComponent<MapFollow>().target = rover.transform;
+
+        // The rover's marker: a bright disc above it, on a layer only the map camera draws.
+        var marker = new GameObject("MapMarker") { layer = MapLayer };
+        marker.transform.SetParent(rover.transform, false);
+        marker.transform.localPosition = new Vector3(0, 30f, 0);
+        marker.transform.localScale = new Vector3(5f, 1f, 5f);
+        marker.AddComponent<MeshFilter>().sharedMesh = Primitives.Disc(1f);
+        marker.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(1f, 0.2f, 0.2f), "marker") { unlit = true };
+        cam.cullingMask = ~(1 << MapLayer);
+
+        // The engine: a seamless loop whose pitch follows the rover's speed.
+        var engine = rover.AddComponent<AudioSource>();
+        engine.clip = AudioClips.Get(ClipNames.EngineLow);
+        engine.loop = true;
+        engine.volume = 0.45f;
+
+        BuildHud(mapCam.targetTexture, rover.GetComponent<Circler>()!, light, engine);
+    }
+
+    private const int MapLayer = 8;
+
+    private static void BuildHud(RenderTexture map, Circler rover, Light roverLight, AudioSource engine)
+    {
+        var canvas = Ui.Canvas("HUD");
+        var panel = Ui.Panel(canvas, "Info", UiRect.At(Anchor.TopLeft, 20, -20, 360, 200), new Color(0.05f, 0.07f, 0.12f, 0.72f));
+        Ui.Text(panel, "Title", "THROTTLE CITY", 30, UiRect.At(Anchor.TopLeft, 20, -14, 320, 40), TextAnchor.MiddleLeft, new Color(1f, 0.82f, 0.2f)).fontStyle = FontStyle.Bold;
+        Ui.Text(panel, "Subtitle", "engine showcase", 18, UiRect.At(Anchor.TopLeft, 20, -50, 320, 26), TextAnchor.MiddleLeft, new Color(0.8f, 0.85f, 0.95f));
+        var speed = Ui.Text(panel, "Speed", "", 22, UiRect.At(Anchor.TopLeft, 20, -84, 320, 30), TextAnchor.MiddleLeft);
+        Ui.Text(panel, "BoostLabel", "BOOST", 16, UiRect.At(Anchor.TopLeft, 20, -124, 80, 24), TextAnchor.MiddleLeft, new Color(0.8f, 0.85f, 0.95f));
+        var track = Ui.Panel(panel, "BoostTrack", UiRect.At(Anchor.TopLeft, 100, -126, 240, 20), new Color(1f, 1f, 1f, 0.15f));
+        var fill = Ui.Image(track, "BoostFill", UiRect.Stretch(3), Texture2D.whiteTexture is { } w ? Sprite.Create(w) : null, new Color(0.2f, 0.85f, 1f));
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        var dial = Ui.Image(panel, "Dial", UiRect.At(Anchor.TopRight, -24, -20, 64, 64), UiSprites.Circle(64), new Color(1f, 0.5f, 0.15f));
+        dial.type = Image.Type.Filled;
+        dial.fillMethod = Image.FillMethod.Radial360;
+
+        Ui.Button(panel, "SkyButton", "Day / Dusk", UiRect.At(Anchor.BottomLeft, 20, 14, 150, 40), () =>
+        {
+            RenderSettings.ApplyLook(RenderSettings.skyLook == SkyLook.Day ? SkyLook.Dusk : SkyLook.Day);
+            var sun = Object.FindObjectOfType<Light>();
+            if (sun is not null && sun.type == LightType.Directional)
+            {
+                sun.color = RenderSettings.sunColor;
+                sun.transform.rotation = Quat.LookRotation(RenderSettings.sunDirection, Vector3.UnitY);
+            }
+        });
+        Ui.Toggle(panel, "LightToggle", "Light", UiRect.At(Anchor.BottomLeft, 190, 14, 150, 40), true, on => roverLight.enabled = on);
+
+        var frame = Ui.Panel(canvas, "MapFrame", UiRect.At(Anchor.TopRight, -20, -20, 236, 236), new Color(0.05f, 0.07f, 0.12f, 0.8f));
+        Ui.RawImage(frame, "Map", UiRect.Stretch(8), map);
+
+        var hud = canvas.gameObject.AddComponent<HudDriver>();
+        hud.speed = speed;
+        hud.fill = fill;
+        hud.dial = dial;
+        hud.rover = rover;
+        hud.engine = engine;
+    }
+
+    /// <summary>Keeps the HUD and the engine sound in step with the rover.</summary>
+    private sealed class HudDriver : Behaviour
+    {
+        public Text? speed;
+        public Image? fill;
+        public Image? dial;
+        public Circler? rover;
+        public AudioSource? engine;
+        private int _shownSpeed = -1;
+
+        protected override void Update()
+        {
+            if (rover is null) return;
+            int kmh = (int)MathF.Round(rover.Speed * 3.6f);
+            if (kmh != _shownSpeed && speed is not null)
+            {
+                speed.text = $"SPEED  {kmh} km/h";
+                _shownSpeed = kmh;
+            }
+            float t = Time.time;
+            if (fill is not null) fill.fillAmount = 0.5f + 0.5f * MathF.Sin(t * 0.9f);
+            if (dial is not null) dial.fillAmount = Mathf.Wrap(t * 0.25f, 1f);
+            if (engine is not null) engine.pitch = 0.8f + rover.Speed / 14f;
+        }
+    }
+
+    /// <summary>Keeps the map camera above its target.</summary>
+    private sealed class MapFollow : Behaviour
+    {
+        public Transform? target;
+
+        protected override void LateUpdate()
+        {
+            if (target is not null) transform.position = new Vector3(target.position.X, 150f, target.position.Z);
+        }
     }
 
     private static GameObject Solid(GameObject parent, string name, Mesh mesh, Vector3 position, Color colour)
@@ -117,6 +213,10 @@ public static class ShowcaseScene
     private sealed class Circler : Behaviour
     {
         private float _angle;
+        private Vector3 _last;
+
+        /// <summary>Metres per second over the last frame.</summary>
+        public float Speed { get; private set; }
 
         protected override void Update()
         {
@@ -124,6 +224,8 @@ public static class ShowcaseScene
             _angle += Time.deltaTime * 0.16f;
             var p = At(_angle);
             var ahead = At(_angle + 0.01f);
+            if (Time.deltaTime > 0f && _last != Vector3.Zero) Speed = Vector3.Distance(p, _last) / Time.deltaTime;
+            _last = p;
             transform.position = p;
             transform.rotation = Quat.LookRotation(ahead - p, Vector3.UnitY);
         }
