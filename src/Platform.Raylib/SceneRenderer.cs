@@ -200,7 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        _overlays.Draw(cam, new ViewFrustum(cam.viewProjectionMatrix));
+        _overlays.Draw(cam, new Frustum(cam.viewProjectionMatrix));
         Rlgl.DisableScissorTest();
         if (target is not null) Raylib.EndTextureMode();
         Rlgl.Viewport(0, 0, screenW, screenH);
@@ -344,7 +344,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
-        var frustum = new ViewFrustum(cam.viewProjectionMatrix);
+        var frustum = new Frustum(cam.viewProjectionMatrix);
         var camPos = cam.transform.position;
         int mask = cam.cullingMask;
         foreach (var ren in ComponentSet<Renderer>.Current)

@@ -18,7 +18,7 @@ internal sealed unsafe class WorldOverlays
         _fonts = fonts;
     }
 
-    public void Draw(Camera cam, in ViewFrustum frustum)
+    public void Draw(Camera cam, in Frustum frustum)
     {
         bool any = false;
         foreach (var ren in ComponentSet<Renderer>.Current)
