@@ -15,7 +15,7 @@ public sealed class AudioListener : Behaviour
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Pauses every source that does not ignore the listener's pause; their play-heads hold.</summary>
+    /// <summary>Pauses every source that does not ignore the listener's pause; their play-heads hold and they still report isPlaying.</summary>
     public static bool pause { get; set; }
 
     [ResetStatics]

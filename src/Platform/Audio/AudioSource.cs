@@ -62,6 +62,10 @@ public sealed class AudioSource : Behaviour, IVolumeControl
     /// <summary>Silences the source; its play-heads keep running.</summary>
     public bool mute { get; set; }
 
+    /// <summary>
+    /// Play the clip whenever the source is enabled (default true). A source added at run time outside a scene or
+    /// prefab build wakes at once, before its clip is set, so such code calls <see cref="Play"/> itself.
+    /// </summary>
     public bool playOnAwake { get; set; } = true;
 
     /// <summary>2D (0) … 3D (1): how much distance from the listener and direction to it shape the sound.</summary>

@@ -1,5 +1,7 @@
 namespace ThrottleCity.Platform.Tests;
 
+/// <summary>The mixer on its own; in the statics collection because one case listens to the process-wide log.</summary>
+[Collection("Statics")]
 public class AudioMixerTests
 {
     private const int Rate = AudioMixer.DefaultSampleRate;

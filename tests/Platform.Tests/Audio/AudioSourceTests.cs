@@ -342,6 +342,37 @@ public class AudioSourceTests : HostTest
     }
 
     [Fact]
+    public void Frames_with_playing_and_one_shot_sources_allocate_nothing()
+    {
+        Listen();
+        new GameObject("camera").AddComponent<AudioListener>();
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < 20; i++)
+        {
+            var s = Source(TestClips.Level(i % 2 == 0 ? 1f : 0.3f, 0.01f), loop: i % 2 == 0);
+            s.spatialBlend = i % 3 == 0 ? 1f : 0f;
+            s.Play();
+            sources.Add(s);
+        }
+        var gear = TestClips.Level(0.1f, 0.01f, name: "gear");
+        void Run(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                if (f % 10 == 0) sources[1].PlayOneShot(gear);
+                if (f % 25 == 0) sources[3].Play();
+                sources[0].pitch = 1f + f % 7 * 0.1f;
+                Host.Step();
+            }
+        }
+        Run(100);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_first_sound_of_a_run_may_start_inside_an_engine_hook()
     {
         // A tween's completion runs inside the tween system's pass; the audio system is made right there.

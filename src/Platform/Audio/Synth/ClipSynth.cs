@@ -32,9 +32,13 @@ public static class ClipSynth
     /// <summary>Makes every clip not made yet, in parallel.</summary>
     public static void Prepare()
     {
-        // The longest first, so the parallel run is not left waiting on one long clip started last.
-        var names = Definitions.OrderByDescending(d => d.Value.Cost).Select(d => d.Key).ToArray();
-        Parallel.ForEach(names, name => Samples(name));
+        // One task per clip, longest first: the pool takes them in order, so no long clip waits behind another
+        // (Parallel.ForEach hands out runs of several items, which put two songs on one thread). A song spreads
+        // its parts over whatever threads are free.
+        var tasks = Definitions.OrderByDescending(d => d.Value.Cost)
+            .Select(d => Task.Run(() => Samples(d.Key)))
+            .ToArray();
+        Task.WaitAll(tasks);
     }
 
     internal static float[] Samples(string name) =>

@@ -10,7 +10,7 @@ internal static class Instruments
     public static int Render(Instrument instrument, float midi, float seconds, float velocity, int rate, RandomSource rng, ref float[] scratch)
     {
         float hz = Dsp.MidiToHz(midi);
-        return instrument switch
+        int length = instrument switch
         {
             Instrument.Kick => Kick(velocity, rate, rng, ref scratch),
             Instrument.Snare => Snare(velocity, rate, rng, ref scratch),
@@ -29,6 +29,9 @@ internal static class Instruments
             Instrument.Bell => Bell(hz, seconds, velocity, rate, ref scratch),
             _ => throw new ArgumentOutOfRangeException(nameof(instrument)),
         };
+        // Tails are cut where they have all but died away; a few milliseconds of fade make the cut inaudible.
+        Dsp.FadeOut(scratch.AsSpan(0, length), Math.Min(length / 4, (int)(0.004f * rate)));
+        return length;
     }
 
     private static Span<float> Take(ref float[] scratch, float seconds, int rate, out int length)
@@ -155,7 +158,7 @@ internal static class Instruments
 
     private static int Pad(float hz, float seconds, float vel, int rate, ref float[] scratch)
     {
-        var s = Take(ref scratch, seconds + 1.5f, rate, out int n);
+        var s = Take(ref scratch, seconds + 1.1f, rate, out int n);
         Span<float> detune = [0.9948f, 1f, 1.0046f];
         Span<float> phases = [0f, 0.33f, 0.67f];
         var lp = new SvFilter(FilterKind.Lowpass, 1500f, 0.6f, rate);
