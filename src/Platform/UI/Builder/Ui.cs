@@ -122,11 +122,11 @@ public static class Ui
         return trigger;
     }
 
-    /// <summary>A box with a check mark and a label to its right.</summary>
+    /// <summary>A box with a check mark and a label to its right; the whole row takes the click.</summary>
     public static Toggle Toggle(Component parent, string name, string label, UiRect place, bool isOn = false,
         Action<bool>? onValueChanged = null, ToggleGroup? group = null)
     {
-        var root = Rect(parent, name, place);
+        var root = Image(parent, name, place, null, Color.clear).rectTransform;
         float side = place.Size.Y > 0f ? place.Size.Y : 40f;
         var box = Panel(root, "Background", UiRect.At(Anchor.Left, 0f, 0f, side, side), _theme.field);
         var check = Image(box, "Checkmark", UiRect.Stretch(side * 0.2f), UiSprites.RoundedRect(Math.Max(1, _theme.cornerRadius / 2)), _theme.check);
@@ -213,7 +213,10 @@ public static class Ui
         return scroll;
     }
 
-    /// <summary>Stacks the children of a rectangle top to bottom (left to right when not vertical) and sizes it to them.</summary>
+    /// <summary>
+    /// Stacks the children of a rectangle top to bottom (left to right when not vertical) and sizes it to them. Items
+    /// keep their own length along the list (the size in their UiRect) and are stretched across it.
+    /// </summary>
     public static HorizontalOrVerticalLayoutGroup VerticalList(RectTransform content, float spacing = 8f, int padding = 8, bool vertical = true)
     {
         ArgumentNullException.ThrowIfNull(content);
