@@ -132,20 +132,26 @@ public sealed class LayoutTests : UiTest
     }
 
     [Fact]
-    public void Layout_runs_again_only_when_something_it_reads_changes()
+    public void Layout_runs_again_only_where_something_it_reads_changes()
     {
-        var column = Ui.Rect(_canvas, "column", UiRect.At(Anchor.TopLeft, 0f, 0f, 200f, 400f));
+        var holder = Ui.Rect(_canvas, "holder", UiRect.At(Anchor.TopLeft, 0f, 0f, 200f, 400f));
+        var column = Ui.Rect(holder, "column", UiRect.Stretch());
         column.gameObject.AddComponent<VerticalLayoutGroup>();
         var counter = Ui.Rect(column, "counted", UiRect.Stretch()).gameObject.AddComponent<Counter>();
         var label = Ui.Text(column, "label", "ready", 20, UiRect.Stretch());
+        var elsewhere = Ui.Rect(_canvas, "elsewhere", UiRect.At(Anchor.TopRight, 0f, 0f, 200f, 400f));
+        elsewhere.gameObject.AddComponent<VerticalLayoutGroup>();
+        var clock = Ui.Text(elsewhere, "clock", "00:59", 20, UiRect.Stretch());
         Host.Step();
         int asked = counter.Asked;
         Assert.True(asked > 0);
         Host.Step(10);
         Assert.Equal(asked, counter.Asked);
 
+        // Looks and other layouts leave this one alone.
         label.color = Color.red;
         label.rectTransform.localScale = new Vector3(1.2f, 1.2f, 1f);
+        clock.text = "00:58";
         Host.Step();
         Assert.Equal(asked, counter.Asked);
 
@@ -155,5 +161,10 @@ public sealed class LayoutTests : UiTest
         Ui.Rect(column, "new", UiRect.Stretch());
         Host.Step();
         Assert.Equal(asked + 2, counter.Asked);
+        // The group's own rectangle resized from above.
+        holder.sizeDelta = new Vector2(300f, 400f);
+        Host.Step();
+        Assert.Equal(asked + 3, counter.Asked);
+        Assert.Equal(300f, counter.GetComponent<RectTransform>()!.rect.width);
     }
 }
