@@ -22,7 +22,7 @@ public sealed class DrawListTests : UiTest
     [Fact]
     public void A_page_is_listed_in_hierarchy_order_with_clips_and_group_alpha()
     {
-        Ui.theme.textOutline = null;
+        Ui.theme.textShadow = null;
         var canvas = Ui.Canvas("hud");
         var page = Plain(canvas, "page", UiRect.At(Anchor.TopLeft, 100f, -50f, 400f, 300f), Color.red);
         page.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
@@ -78,16 +78,22 @@ public sealed class DrawListTests : UiTest
     [Fact]
     public void Hidden_and_faded_out_widgets_are_left_out_and_outlines_go_beneath()
     {
+        Ui.theme.textShadow = null;
         var canvas = Ui.Canvas("hud");
         var page = Ui.Rect(canvas, "page", UiRect.Stretch());
         var title = Ui.Text(page, "title", "GO", 30, UiRect.Centered(200f, 50f));
+        var outline = title.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.6f);
+        outline.effectDistance = new Vector2(2f, 2f);
         Host.Step();
         var cmds = Draw().commands.ToArray();
-        // Four outline copies first, then the text itself.
+        // Four outline copies first, one to each diagonal, then the text itself.
         Assert.Equal(5, cmds.Length);
         Assert.All(cmds, c => Assert.Equal("GO", c.text));
         Assert.Equal(Color.white, (Color)cmds[4].color);
         Assert.Equal(153, cmds[0].color.a);
+        var centre = cmds[4].position;
+        Assert.Equal([V(2f, -2f), V(2f, 2f), V(-2f, -2f), V(-2f, 2f)], cmds.Take(4).Select(c => c.position - centre));
 
         title.color = Color.white.WithAlpha(0.5f);
         Host.Step();

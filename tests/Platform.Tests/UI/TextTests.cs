@@ -10,7 +10,7 @@ public sealed class TextTests : UiTest
 
     public TextTests()
     {
-        Ui.theme.textOutline = null;
+        Ui.theme.textShadow = null;
         _canvas = Ui.Canvas("canvas");
     }
 
