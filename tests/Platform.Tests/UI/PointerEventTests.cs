@@ -70,6 +70,12 @@ public sealed class PointerEventTests : UiTest
         front.gameObject.SetActive(false);
         Click(at);
         Assert.Equal(["back", "back"], _clicks);
+
+        // A page hidden by scale catches nothing.
+        front.gameObject.SetActive(true);
+        front.transform.localScale = Vector3.Zero;
+        Click(at);
+        Assert.Equal(["back", "back", "back"], _clicks);
     }
 
     [Fact]
@@ -175,11 +181,7 @@ public sealed class PointerEventTests : UiTest
     {
         var scroll = Ui.ScrollView(_canvas, "list", UiRect.Centered(400f, 300f), out var content);
         Ui.VerticalList(content, spacing: 0f, padding: 0);
-        for (int i = 0; i < 10; i++)
-        {
-            var item = MakeButton($"item{i}", UiRect.At(Anchor.Top, 0f, 0f, 0f, 100f), content);
-            item.gameObject.AddComponent<LayoutElement>().preferredHeight = 100f;
-        }
+        for (int i = 0; i < 10; i++) MakeButton($"item{i}", UiRect.Across(Anchor.Top, 0f, 100f), content);
         Host.Step();
         var at = CentreOf(content.GetChild(1));
 

@@ -71,7 +71,7 @@ public static class Ui
         return image;
     }
 
-    /// <summary>A label; it lets the pointer through, and gets the theme's outline for readability over the 3D view.</summary>
+    /// <summary>A label; it lets the pointer through, and gets the theme's shadow for readability over the 3D view.</summary>
     public static Text Text(Component parent, string name, string text, int size, UiRect place,
         TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null)
     {
@@ -83,10 +83,11 @@ public static class Ui
         label.color = colour ?? _theme.text;
         label.raycastTarget = false;
         label.verticalOverflow = VerticalWrapMode.Overflow;
-        if (_theme.textOutline is { } outline)
+        if (_theme.textShadow is { } shadow)
         {
-            var effect = rt.gameObject.AddComponent<Outline>();
-            effect.effectColor = outline;
+            var effect = rt.gameObject.AddComponent<Shadow>();
+            effect.effectColor = shadow;
+            effect.effectDistance = new Vector2(1.5f, -1.5f);
         }
         return label;
     }
@@ -122,11 +123,11 @@ public static class Ui
         return trigger;
     }
 
-    /// <summary>A box with a check mark and a label to its right.</summary>
+    /// <summary>A box with a check mark and a label to its right; the whole row takes the click.</summary>
     public static Toggle Toggle(Component parent, string name, string label, UiRect place, bool isOn = false,
         Action<bool>? onValueChanged = null, ToggleGroup? group = null)
     {
-        var root = Rect(parent, name, place);
+        var root = Image(parent, name, place, null, Color.clear).rectTransform;
         float side = place.Size.Y > 0f ? place.Size.Y : 40f;
         var box = Panel(root, "Background", UiRect.At(Anchor.Left, 0f, 0f, side, side), _theme.field);
         var check = Image(box, "Checkmark", UiRect.Stretch(side * 0.2f), UiSprites.RoundedRect(Math.Max(1, _theme.cornerRadius / 2)), _theme.check);
@@ -147,16 +148,16 @@ public static class Ui
     public static Slider Slider(Component parent, string name, UiRect place, float min = 0f, float max = 1f, float value = 0f,
         Action<float>? onValueChanged = null)
     {
-        var root = Rect(parent, name, place);
+        // Clear but catching the pointer: the whole height is the touch target, not just the thin track.
+        var root = Image(parent, name, place, null, Color.clear).rectTransform;
         float h = place.Size.Y > 0f ? place.Size.Y : 30f;
-        var track = Panel(root, "Background", UiRect.Across(Anchor.Center, 0f, h * 0.35f), _theme.track);
+        Panel(root, "Background", UiRect.Across(Anchor.Center, 0f, h * 0.35f), _theme.track);
         var fillArea = Rect(root, "Fill Area", UiRect.Across(Anchor.Center, 0f, h * 0.35f));
         var fill = Panel(fillArea, "Fill", UiRect.Stretch(), _theme.fill);
         fill.raycastTarget = false;
         var handleArea = Rect(root, "Handle Slide Area", UiRect.Stretch(h * 0.5f, 0f, h * 0.5f, 0f));
         var handle = Image(handleArea, "Handle", new UiRect(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(h, 0f)),
             UiSprites.Circle(64), _theme.handle);
-        track.raycastTarget = true;
         var slider = root.gameObject.AddComponent<Slider>();
         slider.targetGraphic = handle;
         slider.fillRect = fill.rectTransform;
@@ -213,7 +214,10 @@ public static class Ui
         return scroll;
     }
 
-    /// <summary>Stacks the children of a rectangle top to bottom (left to right when not vertical) and sizes it to them.</summary>
+    /// <summary>
+    /// Stacks the children of a rectangle top to bottom (left to right when not vertical) and sizes it to them. Items
+    /// keep their own length along the list (the size in their UiRect) and are stretched across it.
+    /// </summary>
     public static HorizontalOrVerticalLayoutGroup VerticalList(RectTransform content, float spacing = 8f, int padding = 8, bool vertical = true)
     {
         ArgumentNullException.ThrowIfNull(content);

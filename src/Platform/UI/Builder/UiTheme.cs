@@ -15,6 +15,6 @@ public sealed class UiTheme
     public int fontSize = 28;
     public int cornerRadius = 14;
 
-    /// <summary>Black outline around text drawn over the 3D view; null for none.</summary>
-    public Color? textOutline = new Color(0f, 0f, 0f, 0.6f);
+    /// <summary>A drop shadow under labels, so they read over the 3D view; null for none (add an Outline for more).</summary>
+    public Color? textShadow = new Color(0f, 0f, 0f, 0.6f);
 }

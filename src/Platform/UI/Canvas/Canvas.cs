@@ -65,7 +65,7 @@ public sealed class Canvas : Behaviour
         if (!_hasRect)
             Log.Error($"Canvas on \"{name}\" needs a RectTransform; make its object with GameObject.CreateWith<RectTransform> (or Ui.Canvas)");
         Scaler ??= GetComponent<CanvasScaler>();
-        if (_hasRect) ApplyScreen(Screen.width, Screen.height);
+        if (_hasRect && isRootCanvas) ApplyScreen(Screen.width, Screen.height);
     }
 
     protected override void OnEnable()

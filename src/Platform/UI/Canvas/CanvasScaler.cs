@@ -60,7 +60,7 @@ public sealed class CanvasScaler : Behaviour
     {
         if (GetComponent<Canvas>() is not { } c) return;
         c.Scaler = this;
-        if (c.transform is RectTransform) c.ApplyScreen(Screen.width, Screen.height);
+        if (c.transform is RectTransform && c.isRootCanvas) c.ApplyScreen(Screen.width, Screen.height);
     }
 
     public float ScaleFor(int screenWidth, int screenHeight)

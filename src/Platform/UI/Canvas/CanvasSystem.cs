@@ -28,6 +28,7 @@ public sealed class CanvasSystem : EngineSystem
     private readonly List<Graphic> _fading = new();
     private readonly UiMesh _mesh = new();
     private readonly UiDrawList _drawList = new();
+    private readonly List<RectTransform> _dirtyRoots = new();
     private bool _layoutDirty = true;
     private bool _rebuilding;
     private bool _resolving;
@@ -56,11 +57,26 @@ public sealed class CanvasSystem : EngineSystem
         }
     }
 
-    /// <summary>Asks the running host's canvases for a layout pass before they are next used.</summary>
+    /// <summary>Asks the running host's canvases for a full layout pass before they are next used.</summary>
     public static void MarkLayoutDirty()
     {
         var system = GameHost.Current?.GetSystem<CanvasSystem>();
         if (system is not null && !system._rebuilding) system._layoutDirty = true;
+    }
+
+    /// <summary>Asks for the layout that this rectangle takes part in to be redone (its topmost enclosing group).</summary>
+    internal static void MarkLayoutDirty(RectTransform rect)
+    {
+        var system = GameHost.Current?.GetSystem<CanvasSystem>();
+        if (system is null || system._rebuilding || system._layoutDirty) return;
+        system.AddDirtyRoot(rect);
+    }
+
+    private void AddDirtyRoot(RectTransform rect)
+    {
+        var root = rect;
+        while (root.parent is RectTransform p && LayoutUtility.HasGroup(p.gameObject)) root = p;
+        if (!_dirtyRoots.Contains(root)) _dirtyRoots.Add(root);
     }
 
     internal void Register(Canvas canvas)
@@ -129,26 +145,32 @@ public sealed class CanvasSystem : EngineSystem
         var groups = ComponentSet<LayoutGroup>.Current;
         if (!_layoutDirty)
         {
+            // Children come and go, and rectangles get resized, without telling anyone: the groups look.
             foreach (var g in groups)
-            {
-                if (!g.ChildrenChanged()) continue;
-                _layoutDirty = true;
-                break;
-            }
+                if (g.ChildrenChanged()) AddDirtyRoot(g.rectTransform);
+            if (_dirtyRoots.Count == 0) return;
         }
-        if (!_layoutDirty) return;
         if (!_resolving) CollectRoots();
         _rebuilding = true;
         try
         {
-            foreach (var root in _roots) LayoutRebuilder.RebuildUnder(root.rectTransform);
-            // Groups outside any canvas were not visited: take their children as seen, or they would look changed forever.
+            if (_layoutDirty)
+            {
+                foreach (var root in _roots) LayoutRebuilder.RebuildUnder(root.rectTransform);
+            }
+            else
+            {
+                foreach (var root in _dirtyRoots)
+                    if (!root.IsDestroyed) LayoutRebuilder.RebuildUnder(root);
+            }
+            // What was laid out is now as seen; groups outside any canvas too, or they would look changed forever.
             foreach (var g in groups) g.AcceptChildren();
         }
         finally
         {
             _rebuilding = false;
             _layoutDirty = false;
+            _dirtyRoots.Clear();
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutSelfController
         {
             if (_horizontal == value) return;
             _horizontal = value;
-            CanvasSystem.MarkLayoutDirty();
+            Dirty();
         }
     }
 
@@ -33,7 +33,7 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutSelfController
         {
             if (_vertical == value) return;
             _vertical = value;
-            CanvasSystem.MarkLayoutDirty();
+            Dirty();
         }
     }
 
@@ -47,5 +47,10 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutSelfController
         rt.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
     }
 
-    protected override void OnEnable() => CanvasSystem.MarkLayoutDirty();
+    protected override void OnEnable() => Dirty();
+
+    private void Dirty()
+    {
+        if (transform is RectTransform rt) CanvasSystem.MarkLayoutDirty(rt);
+    }
 }

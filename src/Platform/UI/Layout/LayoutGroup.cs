@@ -56,10 +56,13 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
     public abstract void SetLayoutHorizontal();
     public abstract void SetLayoutVertical();
 
-    /// <summary>Asks for a layout pass (a setting of the group changed).</summary>
-    public void SetDirty() => CanvasSystem.MarkLayoutDirty();
+    /// <summary>Asks for this group to be laid out again (a setting of it changed).</summary>
+    public void SetDirty()
+    {
+        if (transform is RectTransform rt) CanvasSystem.MarkLayoutDirty(rt);
+    }
 
-    /// <summary>True when the set or order of children differs from the last layout pass.</summary>
+    /// <summary>True when the group's size or its set or order of children differs from the last layout pass.</summary>
     internal bool ChildrenChanged() => Signature() != _childrenSignature;
 
     internal void AcceptChildren() => _childrenSignature = Signature();
@@ -67,6 +70,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
     private int Signature()
     {
         var hash = new HashCode();
+        hash.Add(rectTransform.rect.size);
         var children = transform.Children;
         for (int i = 0; i < children.Count; i++)
             if (LayoutUtility.IsLayoutChild(children[i])) hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(children[i]));
@@ -127,6 +131,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
     protected override void OnDisable()
     {
         ComponentSet<LayoutGroup>.Current.Remove(this);
-        SetDirty();
+        // The children stay where this group last put them; only a group above may need to re-measure.
+        if (transform.parent is RectTransform p && LayoutUtility.HasGroup(p.gameObject)) CanvasSystem.MarkLayoutDirty(p);
     }
 }

@@ -90,6 +90,6 @@ public static class LayoutUtility
     /// <summary>Asks for a layout pass when this rectangle's natural size feeds one: it is laid out or sizes itself.</summary>
     internal static void MarkForRebuild(RectTransform rt)
     {
-        if (HasController(rt.gameObject) || (rt.parent is { } p && HasGroup(p.gameObject))) CanvasSystem.MarkLayoutDirty();
+        if (HasController(rt.gameObject) || (rt.parent is { } p && HasGroup(p.gameObject))) CanvasSystem.MarkLayoutDirty(rt);
     }
 }
