@@ -19,6 +19,9 @@ public sealed class RaylibBackend : IBackend
     private UiPainter? _ui;
     private RaylibAudioDevice? _audio;
     private bool _screenshotTaken;
+    private readonly double[] _frameMs = new double[4096];
+    private long _frames;
+    private double _lastFrameStart = -1;
     private bool _open;
 
     public RaylibBackend(WindowOptions? options = null) => _options = options ?? new WindowOptions();
@@ -72,6 +75,9 @@ public sealed class RaylibBackend : IBackend
 
     public void Render(GameHost host)
     {
+        double now = Raylib.GetTime();
+        if (_lastFrameStart >= 0) _frameMs[_frames++ % _frameMs.Length] = (now - _lastFrameStart) * 1000.0;
+        _lastFrameStart = now;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.ResetState();
@@ -109,6 +115,13 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         if (!_open) return;
+        if (_frames > 10)
+        {
+            var times = _frameMs.AsSpan(0, (int)Math.Min(_frames, _frameMs.Length)).ToArray();
+            Array.Sort(times);
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: {_frames} frames, median {times[times.Length / 2]:0.0} ms, 95th percentile {times[(int)(times.Length * 0.95)]:0.0} ms"));
+        }
         _scene?.Dispose();
         _audio?.Dispose();
         _fonts?.Dispose();
