@@ -54,6 +54,25 @@ public static class ShowcaseScene
         text.characterSize = 1.4f;
         text.color = new Color(1f, 0.85f, 0.2f);
 
+        // A banner over the road: a procedural chequer texture whose offset scrolls, and a glowing neon bar.
+        var banner = new GameObject("Banner");
+        banner.transform.position = new Vector3(0, 9f, 100f);
+        banner.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(14f, 2.2f, 0.3f));
+        var bannerMat = new Material(Color.white, "banner") { mainTexture = Chequer(), mainTextureScale = new Vector2(6f, 1f) };
+        banner.AddComponent<MeshRenderer>().sharedMaterial = bannerMat;
+        banner.AddComponent<ScrollTexture>().material = bannerMat;
+        var neon = new GameObject("Neon");
+        neon.transform.position = new Vector3(0, 7.6f, 100f);
+        neon.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(14f, 0.25f, 0.25f));
+        neon.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.1f, 0.1f, 0.1f), "neon") { emission = new Color(1f, 0.25f, 0.8f) };
+        foreach (float x in (float[])[-7f, 7f])
+        {
+            var post = new GameObject("BannerPost");
+            post.transform.position = new Vector3(x, 4.5f, 100f);
+            post.AddComponent<MeshFilter>().sharedMesh = Primitives.Cylinder(0.25f, 9f, 12);
+            post.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(0.3f, 0.3f, 0.33f), "post") { specular = 0.5f };
+        }
+
         var rover = new GameObject("Rover");
         rover.AddComponent<MeshFilter>().sharedMesh = Primitives.Box(new Vector3(0.7f, 1.1f, 2.1f));
         var body = rover.AddComponent<MeshRenderer>();
@@ -85,6 +104,12 @@ public static class ShowcaseScene
         ps.sizeOverLifetime.end = 2.2f;
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.end = new Color(1f, 1f, 1f, 0f);
+
+        // A ribbon trailing the rover: a mesh rebuilt every frame, see-through and fading out.
+        var trail = new GameObject("Trail");
+        trail.AddComponent<MeshFilter>();
+        trail.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(1f, 0.35f, 0.2f, 0.6f), "trail") { blendMode = BlendMode.Transparent, unlit = true, doubleSided = true };
+        trail.AddComponent<Ribbon>().target = rover.transform;
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
@@ -122,6 +147,74 @@ public static class ShowcaseScene
     }
 
     private const int MapLayer = 8;
+
+    private static Texture2D Chequer()
+    {
+        var t = new Texture2D(64, 64) { name = "chequer", filterMode = FilterMode.Point };
+        for (int y = 0; y < 64; y++)
+        for (int x = 0; x < 64; x++)
+            t.SetPixel(x, y, ((x / 16) + (y / 16)) % 2 == 0 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.08f, 0.08f, 0.1f));
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Slides a material's texture sideways.</summary>
+    private sealed class ScrollTexture : Behaviour
+    {
+        public Material? material;
+
+        protected override void Update()
+        {
+            if (material is not null) material.mainTextureOffset = new Vector2(Mathf.Wrap(Time.time * 0.4f, 1f), 0f);
+        }
+    }
+
+    /// <summary>A flat band along the target's recent path, rebuilt each frame into the same mesh.</summary>
+    private sealed class Ribbon : Behaviour
+    {
+        public Transform? target;
+        private readonly Vector3[] _points = new Vector3[48];
+        private int _count;
+        private float _gap;
+        private readonly MeshBuilder _builder = new(96 * 4, 96 * 6);
+        private Mesh? _mesh;
+
+        protected override void Start()
+        {
+            _mesh = new Mesh("trail");
+            _mesh.MarkDynamic();
+            GetComponent<MeshFilter>()!.sharedMesh = _mesh;
+        }
+
+        protected override void LateUpdate()
+        {
+            if (target is null || _mesh is null) return;
+            _gap += Time.deltaTime;
+            if (_gap >= 0.05f || _count == 0)
+            {
+                _gap = 0f;
+                Array.Copy(_points, 0, _points, 1, _points.Length - 1);
+                _points[0] = target.position + new Vector3(0, -0.5f, 0);
+                _count = Math.Min(_count + 1, _points.Length);
+            }
+            _builder.Clear();
+            for (int i = 0; i + 1 < _count; i++)
+            {
+                var a = _points[i];
+                var b = _points[i + 1];
+                var side = Vector3.Cross(Vector3.UnitY, b - a);
+                if (side.LengthSquared() < 1e-6f) continue;
+                side = Vector3.Normalize(side) * 0.35f;
+                byte alphaA = (byte)(255 * (1f - i / (float)_count)), alphaB = (byte)(255 * (1f - (i + 1) / (float)_count));
+                int v0 = _builder.AddVertex(a - side, Vector3.UnitY, new Vector2(0, 0), new Color32(255, 255, 255, alphaA));
+                int v1 = _builder.AddVertex(a + side, Vector3.UnitY, new Vector2(1, 0), new Color32(255, 255, 255, alphaA));
+                int v2 = _builder.AddVertex(b + side, Vector3.UnitY, new Vector2(1, 1), new Color32(255, 255, 255, alphaB));
+                int v3 = _builder.AddVertex(b - side, Vector3.UnitY, new Vector2(0, 1), new Color32(255, 255, 255, alphaB));
+                _builder.AddQuad(v0, v1, v2, v3);
+            }
+            _builder.Apply(_mesh);
+        }
+    }
 
     private static void BuildHud(RenderTexture map, Circler rover, Light roverLight, AudioSource engine)
     {
