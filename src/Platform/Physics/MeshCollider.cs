@@ -1,0 +1,26 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace ThrottleCity.Platform;
+
+/// <summary>
+/// A static triangle mesh (ground, ramps, merged scenery). It never joins a moving body: triangles have no volume
+/// to give a body mass, so the mesh always gets a static body of its own that follows its transform.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Mesh? _mesh;
+
+    public Mesh? sharedMesh { get => _mesh; set { _mesh = value; MarkChanged(); } }
+
+    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
+    {
+        if (_mesh is null || _mesh.triangles.Length < 3) return;
+        var src = _mesh.vertices;
+        var verts = new JVector[src.Length];
+        for (int i = 0; i < src.Length; i++) verts[i] = (src[i] * scale).J();
+        var tm = new TriangleMesh(verts, _mesh.triangles, true);
+        into.AddRange(TriangleShape.CreateAllShapes(tm));
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace ThrottleCity.Platform;
+
+/// <summary>Queries and settings of the running host's physics world.</summary>
+public static class Physics
+{
+    public const int DefaultRaycastLayers = ~(1 << 2);
+    public const int AllLayers = ~0;
+
+    /// <summary>Gravity of the running world (default (0, −9.81, 0)).</summary>
+    public static Vector3 gravity
+    {
+        get => PhysicsSystem.Require().Gravity;
+        set => PhysicsSystem.Require().Gravity = value;
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>The nearest collider along the ray; triggers only when <paramref name="hitTriggers"/>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
+        PhysicsSystem.Require().Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask);
+
+    /// <summary>Colliders whose shapes overlap the sphere.</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, bool hitTriggers = true) =>
+        PhysicsSystem.Require().Overlap(new SphereShape(MathF.Max(radius, 1e-4f)), position, Quaternion.Identity, layerMask, hitTriggers);
+
+    /// <summary>Colliders whose shapes overlap the box (half extents, world rotation).</summary>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, bool hitTriggers = true)
+    {
+        var size = Vector3.Max(halfExtents * 2f, new Vector3(1e-4f));
+        return PhysicsSystem.Require().Overlap(new BoxShape(size.X, size.Y, size.Z), center, orientation, layerMask, hitTriggers);
+    }
+
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => OverlapBox(center, halfExtents, Quaternion.Identity);
+}
+
+/// <summary>A ray: origin and unit direction.</summary>
+public readonly struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        this.direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
+    }
+
+    public Vector3 origin { get; }
+    public Vector3 direction { get; }
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+}
+
+public sealed partial class PhysicsSystem
+{
+    private readonly List<IDynamicTreeProxy> _queryHits = new();
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        bool hitTriggers, Jitter2.Dynamics.RigidBody? ignore)
+    {
+        Sync();
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        bool Pre(IDynamicTreeProxy p)
+        {
+            if (p is not RigidBodyShape s) return false;
+            if (ignore is not null && s.RigidBody == ignore) return false;
+            var c = OwnerOf(s);
+            return c is not null && (hitTriggers || !c.isTrigger) && (layerMask & (1 << c.gameObject.layer)) != 0;
+        }
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        if (!_world.DynamicTree.RayCast(origin.J(), dir.J(), max, Pre, null, out var proxy, out var normal, out float lambda))
+            return false;
+        if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } collider) return false;
+        hit = new RaycastHit { collider = collider, point = origin + dir * lambda, normal = normal.V(), distance = lambda };
+        return true;
+    }
+
+    internal Collider[] Overlap(RigidBodyShape probe, Vector3 position, Quaternion rotation, int layerMask, bool hitTriggers)
+    {
+        Sync();
+        var q = rotation.J();
+        var p = position.J();
+        probe.CalculateBoundingBox(q, p, out JBoundingBox box);
+        _queryHits.Clear();
+        _world.DynamicTree.Query(_queryHits, box);
+        var found = new List<Collider>();
+        foreach (var proxy in _queryHits)
+        {
+            if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } c) continue;
+            if (found.Contains(c) || (!hitTriggers && c.isTrigger) || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            var b = s.RigidBody!;
+            if (NarrowPhase.Overlap(probe, s, q, b.Orientation, p, b.Position)) found.Add(c);
+        }
+        return found.ToArray();
+    }
+}
