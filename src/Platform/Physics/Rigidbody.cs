@@ -217,7 +217,7 @@ public sealed class Rigidbody : Behaviour
         var m = new JSymmetricMatrix(
             fx ? 0 : inv.M11, fx || fy ? 0 : inv.M12, fx || fz ? 0 : inv.M13,
             fy ? 0 : inv.M22, fy || fz ? 0 : inv.M23, fz ? 0 : inv.M33);
-        Body.SetMassInertia(m, _mass, true);
+        Body.SetMassInertia(m, 1f / _mass, true);
     }
 
     /// <summary>Removes turning about frozen body axes and moving along frozen world axes.</summary>

@@ -15,6 +15,7 @@ namespace ThrottleCity.Platform;
 ///              sidewaysSlip = atan(v_s / max(|v_f|, 1 m/s))       (slip angle in radians; + = sliding to the right)
 /// tyre forces  F_f = −sign(forwardSlip)·forwardFriction(|forwardSlip|)·Fz,  F_s = −sign(sidewaysSlip)·sidewaysFriction(|sidewaysSlip|)·Fz
 /// spin         I·ω' = motorTorque − sign(ω)·brakeTorque − F_f·r − wheelDampingRate·ω,  I = ½·mass·r²
+///              (grounded with no motor and no brake torque: ω = v_f / r, the wheel rolls freely)
 /// </code>
 /// The tyre term of the spin is solved implicitly (linearised in ω) and may not carry ω past rolling speed, so
 /// light and heavy wheels alike stay stable; the brake never turns the spin through zero. The body receives the
@@ -179,12 +180,16 @@ public sealed class WheelCollider : Collider
         _omega += h * (motorTorque - wheelDampingRate * _omega) / inertia;
         ApplyBrake(h, inertia);
 
+        float rolling = vf / r;
+        // A wheel neither driven nor braked rolls with the ground: the body's mass already stands for the whole
+        // vehicle, so a free wheel's spin must not act as a flywheel taking energy from it.
+        if (motorTorque == 0f && _brake == 0f) _omega = rolling;
+
         // Tyre force against spin, implicit in ω: Ff(ω + Δ) ≈ Ff + k·Δ with k = ∂Ff/∂ω ≥ 0.
         var fc = forwardFriction;
         float sx = (vf - _omega * r) / den;
         float ff = -MathF.Sign(sx) * fc.Evaluate(sx) * load;
         float k = load * fc.Slope(sx) * r / den;
-        float rolling = vf / r;
         float next = _omega + h * (-ff * r) / (inertia + h * k * r);
         if (MathF.Sign(_omega - rolling) != MathF.Sign(next - rolling)) next = rolling;
         float forwardForce = -(next - _omega) * inertia / (h * r);
