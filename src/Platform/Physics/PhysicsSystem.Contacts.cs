@@ -10,7 +10,7 @@ public sealed partial class PhysicsSystem
     private struct Touch
     {
         public Collider A, B;
-        public Vector3 Point, Normal;
+        public Vector3 Point, Normal, RelativeVelocity;
     }
 
     private readonly Dictionary<long, Touch> _collisionsNow = new();
@@ -35,7 +35,13 @@ public sealed partial class PhysicsSystem
         if (ca is null || cb is null) return;
         // Contacts are reported only when a dynamic body takes part.
         if (KindOf(ca) != Kind.Dynamic && KindOf(cb) != Kind.Dynamic) return;
-        _collisionsNow.TryAdd(Key(ca, cb), new Touch { A = ca, B = cb, Point = (pa + pb) * 0.5f, Normal = normal });
+        long key = Key(ca, cb);
+        if (_collisionsNow.ContainsKey(key)) return;
+        // Taken before the solver resolves the contact, so an impact reports its closing speed.
+        var point = (pa + pb) * 0.5f;
+        var va = ca.Attached?.GetPointVelocity(point) ?? Vector3.Zero;
+        var vb = cb.Attached?.GetPointVelocity(point) ?? Vector3.Zero;
+        _collisionsNow[key] = new Touch { A = ca, B = cb, Point = point, Normal = normal, RelativeVelocity = va - vb };
     }
 
     /// <summary>A pair dies with either side: no exit is reported, and a new enter follows if it comes back.</summary>
@@ -125,10 +131,9 @@ public sealed partial class PhysicsSystem
             }
             else
             {
-                var va = t.A.Attached?.GetPointVelocity(t.Point) ?? Vector3.Zero;
-                var vb = t.B.Attached?.GetPointVelocity(t.Point) ?? Vector3.Zero;
-                Send(t.A, t.B, kind, new Collision(t.B, new[] { new ContactPoint(t.Point, -t.Normal, 0f, t.A, t.B) }, va - vb, Vector3.Zero));
-                Send(t.B, t.A, kind, new Collision(t.A, new[] { new ContactPoint(t.Point, t.Normal, 0f, t.B, t.A) }, vb - va, Vector3.Zero));
+                var rv = t.RelativeVelocity;
+                Send(t.A, t.B, kind, new Collision(t.B, new[] { new ContactPoint(t.Point, -t.Normal, 0f, t.A, t.B) }, rv, Vector3.Zero));
+                Send(t.B, t.A, kind, new Collision(t.A, new[] { new ContactPoint(t.Point, t.Normal, 0f, t.B, t.A) }, -rv, Vector3.Zero));
             }
         }
     }
