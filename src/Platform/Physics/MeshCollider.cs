@@ -20,7 +20,11 @@ public sealed class MeshCollider : Collider
         var src = _mesh.vertices;
         var verts = new JVector[src.Length];
         for (int i = 0; i < src.Length; i++) verts[i] = (src[i] * scale).J();
-        var tm = new TriangleMesh(verts, _mesh.triangles, true);
+        // Our front faces wind clockwise (normal = cross(b − a, c − a)); Jitter2 takes the other order, so swap.
+        var src3 = _mesh.triangles;
+        var idx = new int[src3.Length - src3.Length % 3];
+        for (int i = 0; i < idx.Length; i += 3) { idx[i] = src3[i]; idx[i + 1] = src3[i + 2]; idx[i + 2] = src3[i + 1]; }
+        var tm = new TriangleMesh(verts, idx, true);
         into.AddRange(TriangleShape.CreateAllShapes(tm));
     }
 }

@@ -69,18 +69,65 @@ public sealed partial class PhysicsSystem
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        var o = origin.J();
+        var d = dir.J();
+        // Triangles are tested here (both faces, against the ray): the tree's own test misses them.
+        TriangleShape? bestTriangle = null;
+        float bestTriangleLambda = max;
+        JVector bestTriangleNormal = default;
         bool Pre(IDynamicTreeProxy p)
         {
             if (p is not RigidBodyShape s) return false;
             if (ignore is not null && s.RigidBody == ignore) return false;
             var c = OwnerOf(s);
-            return c is not null && (hitTriggers || !c.isTrigger) && (layerMask & (1 << c.gameObject.layer)) != 0;
-        }
-        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
-        if (!_world.DynamicTree.RayCast(origin.J(), dir.J(), max, Pre, null, out var proxy, out var normal, out float lambda))
+            if (c is null || (!hitTriggers && c.isTrigger) || (layerMask & (1 << c.gameObject.layer)) == 0) return false;
+            if (s is not TriangleShape t) return true;
+            if (RayTriangle(t, o, d, out float l, out var n) && l < bestTriangleLambda)
+            {
+                bestTriangle = t;
+                bestTriangleLambda = l;
+                bestTriangleNormal = n;
+            }
             return false;
-        if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } collider) return false;
+        }
+        bool found = _world.DynamicTree.RayCast(o, d, max, Pre, null, out var proxy, out var normal, out float lambda);
+        if (bestTriangle is not null && (!found || bestTriangleLambda < lambda))
+        {
+            proxy = bestTriangle;
+            normal = bestTriangleNormal;
+            lambda = bestTriangleLambda;
+            found = true;
+        }
+        if (!found || proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } collider) return false;
         hit = new RaycastHit { collider = collider, point = origin + dir * lambda, normal = normal.V(), distance = lambda };
+        return true;
+    }
+
+    /// <summary>Möller–Trumbore; the normal faces the ray.</summary>
+    private static bool RayTriangle(TriangleShape t, JVector origin, JVector dir, out float lambda, out JVector normal)
+    {
+        t.GetWorldVertices(out var a, out var b, out var c);
+        lambda = 0;
+        normal = default;
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = JVector.Cross(dir, e2);
+        float det = JVector.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-9f) return false;
+        float inv = 1f / det;
+        var s = origin - a;
+        float u = JVector.Dot(s, p) * inv;
+        if (u < 0 || u > 1) return false;
+        var q = JVector.Cross(s, e1);
+        float v = JVector.Dot(dir, q) * inv;
+        if (v < 0 || u + v > 1) return false;
+        lambda = JVector.Dot(e2, q) * inv;
+        if (lambda < 0) return false;
+        var n = JVector.Cross(e1, e2);
+        n = JVector.Normalize(n);
+        if (JVector.Dot(n, dir) > 0) n = -n;
+        normal = n;
         return true;
     }
 
