@@ -13,6 +13,7 @@ namespace ThrottleCity.Platform.Bench;
 /// the same sub-steps. Goal: ours at most 0.2 ms and at most twice the bare world.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmark
 {
     private GameHost _host = null!;
@@ -74,13 +75,18 @@ public class PhysicsStepBenchmark
         }
         for (int i = 0; i < 3; i++)
         {
-            // The rigs' chassis, held up on a box where the wheels would be.
+            // The rigs' chassis on two frictionless spheres where the wheels touch, kept driving in
+            // circles by setting their velocity each step, so they stay awake and in contact like ours.
             var p = RigStart(i);
             var b = _bare.CreateRigidBody();
             b.AddShape(new TransformedShape(new BoxShape(0.3f, 0.4f, 1.2f), new JVector(0, 0.8f, 0)));
-            b.AddShape(new TransformedShape(new BoxShape(0.3f, 0.6f, 1.6f), new JVector(0, 0.3f, 0)));
+            b.AddShape(new TransformedShape(new SphereShape(0.3f), new JVector(0, 0.3f, 0.7f)));
+            b.AddShape(new TransformedShape(new SphereShape(0.3f), new JVector(0, 0.3f, -0.7f)));
             b.Position = new JVector(p.X, p.Y - 0.6f, p.Z);
             b.SetMassInertia(500f);
+            b.Friction = 0f;
+            b.AllowedMotion = Jitter2.Dynamics.MotionAxes.All;
+            _bareRigs.Add(b);
         }
         for (int i = 0; i < 150; i++) _bare.Step(0.02f, false);
     }
@@ -120,8 +126,20 @@ public class PhysicsStepBenchmark
         }
     }
 
+    private readonly List<RigidBody> _bareRigs = new();
+    private float _bareAngle;
+
     [Benchmark(Baseline = true)]
-    public void BareJitter() => _bare.Step(0.02f, false);
+    public void BareJitter()
+    {
+        _bareAngle += 0.02f;
+        foreach (var b in _bareRigs)
+        {
+            b.Velocity = new JVector(MathF.Cos(_bareAngle) * 5f, b.Velocity.Y, MathF.Sin(_bareAngle) * 5f);
+            b.AngularVelocity = new JVector(0, 1f, 0);
+        }
+        _bare.Step(0.02f, false);
+    }
 
     [Benchmark]
     public void Ours() => _physics.FixedStep(0.02f);

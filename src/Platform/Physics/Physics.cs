@@ -72,36 +72,53 @@ public sealed partial class PhysicsSystem
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
         var o = origin.J();
         var d = dir.J();
-        // Triangles are tested here (both faces, against the ray): the tree's own test misses them.
-        TriangleShape? bestTriangle = null;
-        float bestTriangleLambda = max;
-        JVector bestTriangleNormal = default;
-        bool Pre(IDynamicTreeProxy p)
+        _rayIgnore = ignore;
+        _rayMask = layerMask;
+        _rayTriggers = hitTriggers;
+        _rayOrigin = o;
+        _rayDirection = d;
+        _bestTriangle = null;
+        _bestTriangleLambda = max;
+        bool found = _world.DynamicTree.RayCast(o, d, max, _rayPre ??= RayPre, null, out var proxy, out var normal, out float lambda);
+        if (_bestTriangle is not null && (!found || _bestTriangleLambda < lambda))
         {
-            if (p is not RigidBodyShape s) return false;
-            if (ignore is not null && s.RigidBody == ignore) return false;
-            var c = OwnerOf(s);
-            if (c is null || (!hitTriggers && c.isTrigger) || (layerMask & (1 << c.gameObject.layer)) == 0) return false;
-            if (s is not TriangleShape t) return true;
-            if (RayTriangle(t, o, d, out float l, out var n) && l < bestTriangleLambda)
-            {
-                bestTriangle = t;
-                bestTriangleLambda = l;
-                bestTriangleNormal = n;
-            }
-            return false;
-        }
-        bool found = _world.DynamicTree.RayCast(o, d, max, Pre, null, out var proxy, out var normal, out float lambda);
-        if (bestTriangle is not null && (!found || bestTriangleLambda < lambda))
-        {
-            proxy = bestTriangle;
-            normal = bestTriangleNormal;
-            lambda = bestTriangleLambda;
+            proxy = _bestTriangle;
+            normal = _bestTriangleNormal;
+            lambda = _bestTriangleLambda;
             found = true;
         }
+        _rayIgnore = null;
+        _bestTriangle = null;
         if (!found || proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } collider) return false;
         hit = new RaycastHit { collider = collider, point = origin + dir * lambda, normal = normal.V(), distance = lambda };
         return true;
+    }
+
+    // State of the ray cast in progress, read by its cached filter (no closure per cast).
+    private Jitter2.Dynamics.RigidBody? _rayIgnore;
+    private int _rayMask;
+    private bool _rayTriggers;
+    private JVector _rayOrigin, _rayDirection;
+    private TriangleShape? _bestTriangle;
+    private float _bestTriangleLambda;
+    private JVector _bestTriangleNormal;
+    private Jitter2.Collision.DynamicTree.RayCastFilterPre? _rayPre;
+
+    private bool RayPre(IDynamicTreeProxy p)
+    {
+        if (p is not RigidBodyShape s) return false;
+        if (_rayIgnore is not null && s.RigidBody == _rayIgnore) return false;
+        var c = OwnerOf(s);
+        if (c is null || (!_rayTriggers && c.isTrigger) || (_rayMask & (1 << c.gameObject.layer)) == 0) return false;
+        if (s is not TriangleShape t) return true;
+        // Triangles are tested here (both faces, normal against the ray): the tree's own test misses them.
+        if (RayTriangle(t, _rayOrigin, _rayDirection, out float l, out var n) && l < _bestTriangleLambda)
+        {
+            _bestTriangle = t;
+            _bestTriangleLambda = l;
+            _bestTriangleNormal = n;
+        }
+        return false;
     }
 
     /// <summary>Möller–Trumbore; the normal faces the ray.</summary>

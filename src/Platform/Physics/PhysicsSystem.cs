@@ -324,8 +324,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
                 body.Velocity += (rb.Force * (h / rb.mass)).J();
             if (rb.Torque != Vector3.Zero)
                 body.AngularVelocity += (rb.ApplyInverseInertia(rb.Torque) * h).J();
-            if (rb.drag > 0) body.Velocity *= MathF.Max(0f, 1f - rb.drag * h);
-            if (rb.angularDrag > 0) body.AngularVelocity *= MathF.Max(0f, 1f - rb.angularDrag * h);
+            // Drag writes the raw state: the velocity setters would wake the body and keep resting props from sleeping.
+            if (!body.IsActive) continue;
+            ref var data = ref body.Data;
+            if (rb.drag > 0) data.Velocity *= MathF.Max(0f, 1f - rb.drag * h);
+            if (rb.angularDrag > 0) data.AngularVelocity *= MathF.Max(0f, 1f - rb.angularDrag * h);
         }
         foreach (var w in _wheels) w.SubStep(h);
         foreach (var rb in _bodies) rb.ApplyFreeze();

@@ -223,23 +223,24 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Removes turning about frozen body axes and moving along frozen world axes.</summary>
     internal void ApplyFreeze()
     {
-        if (_constraints == RigidbodyConstraints.None || Body is null) return;
+        if (_constraints == RigidbodyConstraints.None || Body is null || !Body.IsActive) return;
+        ref var data = ref Body.Data;
         if ((_constraints & RigidbodyConstraints.FreezeRotation) != 0)
         {
             var q = Body.Orientation.Q();
-            var w = Vector3.Transform(Body.AngularVelocity.V(), Quaternion.Conjugate(q));
+            var w = Vector3.Transform(data.AngularVelocity.V(), Quaternion.Conjugate(q));
             if ((_constraints & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0;
             if ((_constraints & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0;
             if ((_constraints & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0;
-            Body.AngularVelocity = Vector3.Transform(w, q).J();
+            data.AngularVelocity = Vector3.Transform(w, q).J();
         }
         if ((_constraints & RigidbodyConstraints.FreezePosition) != 0)
         {
-            var v = Body.Velocity;
+            var v = data.Velocity;
             if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
             if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
             if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
-            Body.Velocity = v;
+            data.Velocity = v;
         }
     }
 
