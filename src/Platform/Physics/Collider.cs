@@ -55,6 +55,7 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Attached;
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal bool ShapeDirty = true;
+    internal bool Pending;
     internal int Id;
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
@@ -67,7 +68,7 @@ public abstract class Collider : Behaviour
     protected void MarkChanged()
     {
         ShapeDirty = true;
-        PhysicsSystem.Current?.MarkDirty();
+        PhysicsSystem.Current?.MarkChanged(this);
     }
 
     protected override void OnEnable() => PhysicsSystem.Require().Add(this);

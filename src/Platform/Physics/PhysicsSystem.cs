@@ -25,6 +25,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     private readonly List<WheelCollider> _wheels = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owner = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> _scratch = new();
+    // A list, not a set: attach order decides shape order in Jitter2, and runs must repeat exactly.
+    private readonly List<Collider> _pending = new();
     private bool _dirty;
     private int _nextId;
     private float _subDt;
@@ -62,12 +64,30 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
 
     internal void MarkDirty() => _dirty = true;
 
+    private void Pend(Collider c)
+    {
+        if (c.Pending) return;
+        c.Pending = true;
+        _pending.Add(c);
+    }
+
+    internal void MarkChanged(Collider c)
+    {
+        if (_colliders.Contains(c)) Pend(c);
+        _dirty = true;
+    }
+
     internal void Add(Collider c)
     {
-        if (c is WheelCollider w) { if (!_wheels.Contains(w)) _wheels.Add(w); }
-        else if (!_colliders.Contains(c)) { c.Id = ++_nextId; _colliders.Add(c); }
-        c.ShapeDirty = true;
         _dirty = true;
+        if (c is WheelCollider w)
+        {
+            if (!_wheels.Contains(w)) _wheels.Add(w);
+            return;
+        }
+        if (!_colliders.Contains(c)) { c.Id = ++_nextId; _colliders.Add(c); }
+        c.ShapeDirty = true;
+        Pend(c);
     }
 
     internal void Remove(Collider c)
@@ -81,6 +101,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             return;
         }
         if (!_colliders.Remove(c)) return;
+        if (c.Pending) { c.Pending = false; _pending.Remove(c); }
         DropPairs(c);
         Detach(c);
         _dirty = true;
@@ -103,7 +124,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         body.AngularVelocity = rb.angularVelocity.J();
         rb.WrittenPosition = rb.transform.position;
         rb.WrittenRotation = q;
-        foreach (var c in _colliders) c.ShapeDirty = true;
+        // Colliders below it that belonged to a body higher up, or were static, move over to it.
+        foreach (var c in rb.GetComponentsInChildren<Collider>(true))
+            if (_colliders.Contains(c)) Pend(c);
         _dirty = true;
     }
 
@@ -112,7 +135,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         if (!_bodies.Remove(rb)) return;
         rb.StoreState();
         foreach (var c in _colliders)
-            if (c.Attached == rb) { DropPairs(c); Detach(c); c.ShapeDirty = true; }
+            if (c.Attached == rb) { DropPairs(c); Detach(c); c.ShapeDirty = true; Pend(c); }
         foreach (var w in rb.Wheels) w.Attached = null;
         rb.Wheels.Clear();
         if (rb.Body is not null) _world.Remove(rb.Body);
@@ -127,7 +150,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         var q = rb.Body.Orientation.Q();
         rb.Body.Position = (rb.transform.position + Vector3.Transform(rb.centerOfMass, q)).J();
         foreach (var c in _colliders)
-            if (c.Attached == rb) c.ShapeDirty = true;
+            if (c.Attached == rb) { c.ShapeDirty = true; Pend(c); }
         rb.MassDirty = true;
         _dirty = true;
     }
@@ -137,11 +160,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     {
         if (!_dirty) return;
         _dirty = false;
-        foreach (var c in _colliders)
+        foreach (var c in _pending)
         {
+            c.Pending = false;
             var rb = FindBody(c);
             if (rb != c.Attached || c.ShapeDirty) { Detach(c); Attach(c, rb); }
         }
+        _pending.Clear();
         foreach (var w in _wheels)
         {
             var rb = FindBody(w);
@@ -153,10 +178,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             }
         }
         foreach (var rb in _bodies)
-        {
             if (rb.MassDirty) rb.ApplyMass();
-            WheelCollider.ShareSprungMass(rb);
-        }
     }
 
     private Rigidbody? FindBody(Collider c)
@@ -246,6 +268,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         Sync();
         PushTransforms(dt);
         Sync();
+        // Wheels may be moved on their body by scripts (set-up, suspension tweaks): take their mounts every step.
+        foreach (var rb in _bodies) WheelCollider.ShareSprungMass(rb);
         _subDt = dt / SubSteps;
         _collisionsNow.Clear();
         _world.Step(dt, false);
@@ -282,7 +306,6 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
                 body.SetActivationState(true);
                 rb.WrittenPosition = p;
                 rb.WrittenRotation = q;
-                if (rb.Wheels.Count > 0 || t.lossyScale != Vector3.One) _dirty = true;
             }
             if (rb.isKinematic && (rb.KinematicTarget is not null || rb.KinematicRotationTarget is not null))
             {
@@ -304,7 +327,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             var p = t.position;
             var q = t.rotation;
             if (p == c.LastPosition && q == c.LastRotation) continue;
-            if (t.lossyScale != c.LastScale) { c.ShapeDirty = true; _dirty = true; continue; }
+            if (t.lossyScale != c.LastScale) { c.ShapeDirty = true; Pend(c); _dirty = true; continue; }
             c.OwnBody.Position = p.J();
             c.OwnBody.Orientation = q.J();
             c.LastPosition = p;

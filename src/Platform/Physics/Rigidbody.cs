@@ -33,7 +33,7 @@ public sealed class Rigidbody : Behaviour
     public float mass
     {
         get => _mass;
-        set { _mass = MathF.Max(1e-4f, value); MassDirty = true; }
+        set { _mass = MathF.Max(1e-4f, value); MarkMassDirty(); }
     }
 
     /// <summary>Linear drag per second: each second the velocity loses this fraction (v ← v · (1 − drag·dt)).</summary>
@@ -80,7 +80,7 @@ public sealed class Rigidbody : Behaviour
     public RigidbodyConstraints constraints
     {
         get => _constraints;
-        set { if (_constraints != value) { _constraints = value; MassDirty = true; } }
+        set { if (_constraints != value) { _constraints = value; MarkMassDirty(); } }
     }
 
     public Vector3 velocity
@@ -200,7 +200,13 @@ public sealed class Rigidbody : Behaviour
         Body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (_isKinematic) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
         Body.SetActivationState(true);
+        MarkMassDirty();
+    }
+
+    private void MarkMassDirty()
+    {
         MassDirty = true;
+        PhysicsSystem.Current?.MarkDirty();
     }
 
     /// <summary>Mass from <see cref="mass"/>, inertia from the shapes scaled to it, frozen axes zeroed in body space.</summary>

@@ -55,5 +55,5 @@ public sealed class PhysicsDeterminismTests
         Assert.Equal(PinnedHash, first);
     }
 
-    private const ulong PinnedHash = 15105789069409501989UL;
+    private const ulong PinnedHash = 3731097564422674006UL;
 }
