@@ -29,7 +29,11 @@ public enum RigidbodyConstraints
     FreezeAll = FreezePosition | FreezeRotation,
 }
 
-/// <summary>Surface response of a collider. Contacts combine the two sides by averaging.</summary>
+/// <summary>
+/// Surface response of a collider. Jitter2 keeps one friction and one restitution per body, so a body takes the
+/// material of its last collider that has one, and friction is <see cref="dynamicFriction"/> (static friction is
+/// kept for callers but not simulated apart). Wheels ignore ground materials: their grip is their friction curves.
+/// </summary>
 public sealed class PhysicMaterial
 {
     public PhysicMaterial(string name = "") => this.name = name;
