@@ -5,7 +5,10 @@ namespace ThrottleCity.Platform;
 /// <summary>One contact point of a collision.</summary>
 public readonly record struct ContactPoint(Vector3 point, Vector3 normal, float separation, Collider thisCollider, Collider otherCollider);
 
-/// <summary>What a collision call-back receives: the other collider, the contacts and the relative speed.</summary>
+/// <summary>
+/// What a collision call-back receives: the other collider, the first contact of the pair and the relative
+/// velocity at that point taken before the step resolved it. The impulse is not measured (zero).
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, ContactPoint[] contacts, Vector3 relativeVelocity, Vector3 impulse)

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace ThrottleCity.Platform;
+
+public sealed partial class PhysicsSystem
+{
+    private struct Touch
+    {
+        public Collider A, B;
+        public Vector3 Point, Normal, RelativeVelocity;
+    }
+
+    private readonly Dictionary<long, Touch> _collisionsNow = new();
+    private readonly Dictionary<long, Touch> _collisionsBefore = new();
+    private readonly Dictionary<long, Touch> _triggersNow = new();
+    private readonly Dictionary<long, Touch> _triggersBefore = new();
+    private readonly List<(bool trigger, int kind, Touch touch)> _events = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    private static long Key(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private enum Kind { Static, Kinematic, Dynamic }
+
+    private static Kind KindOf(Collider c) =>
+        c.Attached is null ? Kind.Static : c.Attached.isKinematic ? Kind.Kinematic : Kind.Dynamic;
+
+    private void NoteCollision(RigidBodyShape a, RigidBodyShape b, Vector3 pa, Vector3 pb, Vector3 normal)
+    {
+        var ca = OwnerOf(a);
+        var cb = OwnerOf(b);
+        if (ca is null || cb is null) return;
+        // Contacts are reported only when a dynamic body takes part.
+        if (KindOf(ca) != Kind.Dynamic && KindOf(cb) != Kind.Dynamic) return;
+        long key = Key(ca, cb);
+        if (_collisionsNow.ContainsKey(key)) return;
+        // Taken before the solver resolves the contact, so an impact reports its closing speed.
+        var point = (pa + pb) * 0.5f;
+        var va = ca.Attached?.GetPointVelocity(point) ?? Vector3.Zero;
+        var vb = cb.Attached?.GetPointVelocity(point) ?? Vector3.Zero;
+        _collisionsNow[key] = new Touch { A = ca, B = cb, Point = point, Normal = normal, RelativeVelocity = va - vb };
+    }
+
+    /// <summary>A pair dies with either side: no exit is reported, and a new enter follows if it comes back.</summary>
+    private void DropPairs(Collider c)
+    {
+        Drop(_collisionsBefore, c);
+        Drop(_collisionsNow, c);
+        Drop(_triggersBefore, c);
+        Drop(_triggersNow, c);
+    }
+
+    private static void Drop(Dictionary<long, Touch> pairs, Collider c)
+    {
+        if (pairs.Count == 0) return;
+        List<long>? gone = null;
+        foreach (var (k, t) in pairs)
+            if (t.A == (object)c || t.B == (object)c) (gone ??= new()).Add(k);
+        if (gone is not null) foreach (var k in gone) pairs.Remove(k);
+    }
+
+    private void FindTriggerOverlaps()
+    {
+        _triggersNow.Clear();
+        foreach (var trigger in _colliders)
+        {
+            if (!trigger.isTrigger) continue;
+            foreach (var s in trigger.Shapes)
+            {
+                _candidates.Clear();
+                var box = s.WorldBoundingBox;
+                _world.DynamicTree.Query(_candidates, box);
+                foreach (var p in _candidates)
+                {
+                    if (p is not RigidBodyShape o || o == s) continue;
+                    var other = OwnerOf(o);
+                    if (other is null || other == (object)trigger) continue;
+                    if (other.isTrigger && other.Id < trigger.Id) continue; // the pair is found from the lower id
+                    if (other.Attached is not null && other.Attached == trigger.Attached) continue;
+                    // At least one side must have a body (a kinematic one counts).
+                    if (trigger.Attached is null && other.Attached is null) continue;
+                    long key = Key(trigger, other);
+                    if (_triggersNow.ContainsKey(key) || !Overlaps(s, o)) continue;
+                    _triggersNow[key] = new Touch { A = trigger, B = other };
+                }
+            }
+        }
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody!;
+        var bb = b.RigidBody!;
+        var qa = ba.Orientation;
+        var qb = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    private void DeliverContacts()
+    {
+        FindTriggerOverlaps();
+        _events.Clear();
+        foreach (var (k, t) in _triggersNow)
+            _events.Add((true, _triggersBefore.ContainsKey(k) ? 1 : 0, t));
+        foreach (var (k, t) in _triggersBefore)
+            if (!_triggersNow.ContainsKey(k)) _events.Add((true, 2, t));
+        foreach (var (k, t) in _collisionsNow)
+            if (!_collisionsBefore.ContainsKey(k)) _events.Add((false, 0, t));
+        foreach (var (k, t) in _collisionsBefore)
+            if (!_collisionsNow.ContainsKey(k)) _events.Add((false, 2, t));
+
+        _triggersBefore.Clear();
+        foreach (var (k, t) in _triggersNow) _triggersBefore[k] = t;
+        _collisionsBefore.Clear();
+        foreach (var (k, t) in _collisionsNow) _collisionsBefore[k] = t;
+
+        foreach (var (trigger, kind, t) in _events)
+        {
+            // A call-back earlier in this list may have disabled or destroyed one side.
+            if (kind != 2 && (!Live(t.A) || !Live(t.B))) continue;
+            if (kind == 2 && (!Live(t.A) || !Live(t.B))) continue;
+            if (trigger)
+            {
+                Send(t.A, t.B, kind, null);
+                Send(t.B, t.A, kind, null);
+            }
+            else
+            {
+                var rv = t.RelativeVelocity;
+                Send(t.A, t.B, kind, new Collision(t.B, new[] { new ContactPoint(t.Point, -t.Normal, 0f, t.A, t.B) }, rv, Vector3.Zero));
+                Send(t.B, t.A, kind, new Collision(t.A, new[] { new ContactPoint(t.Point, t.Normal, 0f, t.B, t.A) }, -rv, Vector3.Zero));
+            }
+        }
+    }
+
+    private bool Live(Collider c) => !c.IsDestroyed && c.Shapes.Count > 0 && _colliders.Contains(c);
+
+    /// <summary>To the collider's own object and, when different, its body's object; disabled behaviours too.</summary>
+    private static void Send(Collider self, Collider other, int kind, Collision? collision)
+    {
+        SendTo(self.gameObject, other, kind, collision);
+        var rb = self.Attached;
+        if (rb is not null && rb.gameObject != self.gameObject) SendTo(rb.gameObject, other, kind, collision);
+    }
+
+    private static void SendTo(GameObject go, Collider other, int kind, Collision? collision)
+    {
+        if (go.IsDestroyed) return;
+        var list = go.GetComponents<Behaviour>();
+        foreach (var b in list)
+        {
+            if (b.IsDestroyed) continue;
+            if (collision is null)
+            {
+                if (kind == 0) b.CallTriggerEnter(other);
+                else if (kind == 1) b.CallTriggerStay(other);
+                else b.CallTriggerExit(other);
+            }
+            else if (kind == 0) b.CallCollisionEnter(collision);
+            else b.CallCollisionExit(collision);
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Xunit;
+
+namespace ThrottleCity.Platform.Tests;
+
+[Collection("Statics")]
+public sealed class QueryTests : HostTest
+{
+    private static BoxCollider Box(string name, Vector3 at, int layer = 0, bool trigger = false)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = at;
+        var c = go.AddComponent<BoxCollider>();
+        c.isTrigger = trigger;
+        return c;
+    }
+
+    [Fact]
+    public void A_ray_hits_the_nearest_of_two_boxes_with_point_normal_and_distance()
+    {
+        Box("far", new Vector3(0, 0, 10));
+        Box("near", new Vector3(0, 0, 5));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("near", hit.collider.name);
+        Assert.Equal(4.5f, hit.distance, 3);
+        Assert.Equal(4.5f, hit.point.Z, 3);
+        Assert.Equal(-1f, hit.normal.Z, 3);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4f), "short of the near box");
+        Assert.False(Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f), "behind the origin");
+    }
+
+    [Fact]
+    public void Triggers_are_skipped_unless_asked_and_the_layer_mask_filters()
+    {
+        Box("volume", new Vector3(0, 0, 3), trigger: true);
+        Box("hidden", new Vector3(0, 0, 6), layer: 8);
+        Box("wall", new Vector3(0, 0, 9));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("hidden", hit.collider.name);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, Physics.DefaultRaycastLayers, hitTriggers: true));
+        Assert.Equal("volume", hit.collider.name);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, ~(1 << 8)));
+        Assert.Equal("wall", hit.collider.name);
+        LayerMask.SetLayerName(8, "Scenery");
+        Assert.Equal(1 << 8, LayerMask.GetMask("Scenery"));
+        Assert.Equal(8, LayerMask.NameToLayer("Scenery"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
+    }
+
+    [Fact]
+    public void Disabled_colliders_are_not_hit_and_come_back_when_enabled()
+    {
+        var c = Box("wall", new Vector3(0, 0, 5));
+        c.enabled = false;
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        c.enabled = true;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        c.gameObject.SetActive(false);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+    }
+
+    [Fact]
+    public void A_triangle_mesh_ramp_is_hit_and_carries_a_body()
+    {
+        // A 10 m ramp rising 2 m along +z, wound clockwise seen from above.
+        var mesh = new Mesh("ramp")
+        {
+            vertices = new[] { new Vector3(-2, 0, 0), new Vector3(2, 0, 0), new Vector3(-2, 2, 10), new Vector3(2, 2, 10) },
+            triangles = new[] { 0, 2, 1, 1, 2, 3 },
+        };
+        var ramp = new GameObject("ramp") { tag = "Ramp" };
+        ramp.AddComponent<MeshCollider>().sharedMesh = mesh;
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 5), -Vector3.UnitY, out var hit, 10f));
+        Assert.True(Physics.Raycast(new Vector3(0, -5, 5), Vector3.UnitY, out var below, 10f), "hit from underneath too");
+        Assert.True(below.normal.Y < -0.95f, "normal faces the ray");
+        Assert.Equal("Ramp", hit.collider.tag);
+        Assert.Equal(1f, hit.point.Y, 3);
+        Assert.True(hit.normal.Y > 0.95f);
+
+        var ball = new GameObject("ball");
+        ball.transform.position = new Vector3(0, 3, 5);
+        ball.AddComponent<SphereCollider>().radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+        Host.RunSeconds(1f);
+        Assert.True(ball.transform.position.Y > 0.5f, "rests on or rolls down the ramp, not through it");
+        Assert.True(ball.transform.position.Z < 5f, "rolls down toward −z");
+    }
+
+    [Fact]
+    public void Overlap_queries_return_the_colliders_they_touch()
+    {
+        Box("a", Vector3.Zero);
+        Box("b", new Vector3(3, 0, 0));
+        Box("t", new Vector3(0, 0, 3), trigger: true);
+        var capsule = new GameObject("c");
+        capsule.transform.position = new Vector3(0, 3, 0);
+        capsule.AddComponent<CapsuleCollider>();
+        Assert.Equal(new[] { "a" }, Physics.OverlapSphere(new Vector3(0.9f, 0, 0), 0.5f).Select(c => c.name));
+        Assert.Equal(new[] { "a", "b" }, Physics.OverlapBox(new Vector3(1.5f, 0, 0), new Vector3(1.2f, 0.2f, 0.2f)).Select(c => c.name).Order());
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 3), 0.4f, Physics.AllLayers, hitTriggers: false));
+        Assert.Equal(new[] { "c" }, Physics.OverlapSphere(new Vector3(0, 4.3f, 0), 0.4f).Select(c => c.name));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0.7f, 4.3f, 0), 0.1f));
+    }
+}
