@@ -189,6 +189,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ResetState();
         }
 
+        DrawContactShadows();
+
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -358,6 +360,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(b.center, camPos), ren));
             else _opaque.Add((DistanceToBox(camPos, b), ren));
         }
+    }
+
+    private Mesh? _shadowDisc;
+    private Material? _shadowMaterial;
+
+    /// <summary>
+    /// A soft dark disc on the ground under each visible renderer that casts shadows: found by a ray down from
+    /// just under the object, turned to the ground's slope, lighter the higher the object floats.
+    /// </summary>
+    private void DrawContactShadows()
+    {
+        if (GameHost.Current?.GetSystem<PhysicsSystem>() is null) return;
+        bool any = false;
+        foreach (var (_, ren) in _opaque)
+        {
+            if (!ren.castShadows) continue;
+            var b = ren.bounds;
+            if (!FindGround(ren, b, out var hit)) continue;
+            float height = MathF.Max(0f, b.min.Y - hit.point.Y);
+            float fade = Math.Clamp(1f - height / 6f, 0f, 1f);
+            if (fade <= 0.02f) continue;
+            if (!any)
+            {
+                _shadowDisc ??= Primitives.Disc(1f, 20);
+                _shadowMaterial ??= new Material(new Color(0f, 0f, 0f, 0.55f), "contact shadow")
+                {
+                    mainTexture = SoftDot(), blendMode = BlendMode.Transparent, unlit = true, fog = false,
+                };
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            if (_shadowDisc is null || _shadowMaterial is null || !_meshes.TryGet(_shadowDisc, out var gpu)) break;
+            // An oval the object's footprint long and wide, turned with its heading, laid on the slope.
+            var fwd = ren.transform.forward;
+            fwd.Y = 0f;
+            float yaw = fwd.LengthSquared() > 1e-6f ? MathF.Atan2(fwd.X, fwd.Z) : 0f;
+            var local = ren is MeshRenderer { Mesh: { } m } ? m.bounds.extents * ren.transform.lossyScale : b.extents;
+            var slope = Quat.FromToRotation(Vector3.UnitY, hit.normal);
+            var world = Matrix4x4.CreateScale(MathF.Abs(local.X) * 1.8f + 0.3f, 1f, MathF.Abs(local.Z) * 1.35f + 0.3f) *
+                        Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateFromQuaternion(slope) *
+                        Matrix4x4.CreateTranslation(hit.point + hit.normal * 0.03f);
+            _shadowMaterial.color = new Color(0f, 0f, 0f, 0.55f * fade);
+            ApplyMaterial(_full, _shadowMaterial);
+            Raylib.DrawMesh(gpu, _full.Material, Matrix4x4.Transpose(world));
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode((Raylib_cs.BlendMode)BlendMode_Alpha);
+        ResetState();
+    }
+
+    /// <summary>The first surface below the object that is not part of the object itself.</summary>
+    private static bool FindGround(Renderer ren, Bounds b, out RaycastHit hit)
+    {
+        var from = b.center;
+        var root = ren.transform.root;
+        for (int tries = 0; tries < 4; tries++)
+        {
+            if (!Physics.Raycast(from, -Vector3.UnitY, out hit, 12f + b.extents.Y)) return false;
+            if (hit.collider is null || hit.collider.transform.root != root)
+            {
+                if (hit.normal.LengthSquared() < 0.5f) hit.normal = Vector3.UnitY;
+                return true;
+            }
+            from = hit.point - new Vector3(0, 0.01f, 0);
+        }
+        hit = default;
+        return false;
+    }
+
+    private static Texture2D SoftDot()
+    {
+        var t = new Texture2D(32, 32) { name = "soft dot", wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < 32; y++)
+        for (int x = 0; x < 32; x++)
+        {
+            float dx = (x + 0.5f) / 16f - 1f, dy = (y + 0.5f) / 16f - 1f;
+            float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+        }
+        t.Apply();
+        return t;
     }
 
     private static float DistanceToBox(Vector3 p, Bounds b)

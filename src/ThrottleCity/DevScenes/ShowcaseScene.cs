@@ -25,9 +25,14 @@ public static class ShowcaseScene
         sun.transform.rotation = Quat.LookRotation(RenderSettings.sunDirection, Vector3.UnitY);
 
         var town = new GameObject("Town");
-        Solid(town, "Ground", Primitives.Plane(400f, 400f, 8), new Vector3(0, 0, 0), new Color(0.36f, 0.52f, 0.30f));
-        Solid(town, "Road", Primitives.Box(new Vector3(8f, 0.04f, 240f)), new Vector3(0, 0.02f, 0), new Color(0.22f, 0.22f, 0.24f));
-        Solid(town, "CrossRoad", Primitives.Box(new Vector3(240f, 0.04f, 8f)), new Vector3(0, 0.021f, 30f), new Color(0.22f, 0.22f, 0.24f));
+        var ground = Solid(town, "Ground", Primitives.Plane(400f, 400f, 8), new Vector3(0, 0, 0), new Color(0.36f, 0.52f, 0.30f));
+        var groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.size = new Vector3(400f, 1f, 400f);
+        groundCollider.center = new Vector3(0, -0.5f, 0);
+        Solid(town, "Road", Primitives.Box(new Vector3(8f, 0.04f, 240f)), new Vector3(0, 0.02f, 0), new Color(0.22f, 0.22f, 0.24f))
+            .AddComponent<BoxCollider>().size = new Vector3(8f, 0.04f, 240f);
+        Solid(town, "CrossRoad", Primitives.Box(new Vector3(240f, 0.04f, 8f)), new Vector3(0, 0.021f, 30f), new Color(0.22f, 0.22f, 0.24f))
+            .AddComponent<BoxCollider>().size = new Vector3(240f, 0.04f, 8f);
         var rng = new RandomSource(11);
         Color[] palette =
         [
@@ -40,9 +45,11 @@ public static class ShowcaseScene
             if (MathF.Abs(along - 30f) < 8f) continue;
             var size = new Vector3(5f + rng.Range(0f, 3f), 6f + rng.Range(0f, 26f), 5f + rng.Range(0f, 1.5f));
             var pos = new Vector3(side * (10f + size.X / 2f + rng.Range(0f, 4f)), size.Y / 2f, along);
-            Solid(town, $"Building{i}", Primitives.Box(size), pos, palette[i % palette.Length]);
+            Solid(town, $"Building{i}", Primitives.Box(size), pos, palette[i % palette.Length]).AddComponent<BoxCollider>().size = size;
         }
-        var ramp = Solid(town, "Ramp", Primitives.Ramp(5f, 1.6f, 7f), new Vector3(40f, 0, 30f), new Color(0.95f, 0.62f, 0.12f));
+        var rampMesh = Primitives.Ramp(5f, 1.6f, 7f);
+        var ramp = Solid(town, "Ramp", rampMesh, new Vector3(40f, 0, 30f), new Color(0.95f, 0.62f, 0.12f));
+        ramp.AddComponent<MeshCollider>().sharedMesh = rampMesh;
         ramp.transform.rotation = Quat.Euler(0, 90f, 0);
         ramp.GetComponent<MeshRenderer>()!.sharedMaterial!.specular = 0.3f;
         StaticBatching.Combine(town);
