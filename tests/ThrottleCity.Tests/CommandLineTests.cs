@@ -1,5 +1,6 @@
 namespace ThrottleCity.Tests;
 
+[Collection("Statics")]
 public sealed class CommandLineTests
 {
     [Fact]

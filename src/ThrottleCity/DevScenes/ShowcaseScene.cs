@@ -312,7 +312,8 @@ public static class ShowcaseScene
     /// <summary>Drives its object round a loop through the town, leaning into the turn.</summary>
     private sealed class Circler : Behaviour
     {
-        private float _angle;
+        // Starting on the straight, not in the turn at its end.
+        private float _angle = 0.6f;
         private Vector3 _last;
 
         /// <summary>Metres per second over the last frame.</summary>

@@ -1,0 +1,6 @@
+namespace ThrottleCity.Tests;
+
+[CollectionDefinition("Statics", DisableParallelization = true)]
+public sealed class StaticsCollection
+{
+}
