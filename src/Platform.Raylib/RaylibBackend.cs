@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IBackend
     private readonly double[] _frameMs = new double[4096];
     private long _frames;
     private double _lastFrameStart = -1;
+    private long _allocatedAtFrame120 = -1;
     private bool _open;
 
     public RaylibBackend(WindowOptions? options = null) => _options = options ?? new WindowOptions();
@@ -77,6 +78,8 @@ public sealed class RaylibBackend : IBackend
     {
         double now = Raylib.GetTime();
         if (_lastFrameStart >= 0) _frameMs[_frames++ % _frameMs.Length] = (now - _lastFrameStart) * 1000.0;
+        // Start-up work is done by then; what is allocated afterwards is steady-state garbage.
+        if (_frames == 120) _allocatedAtFrame120 = GC.GetAllocatedBytesForCurrentThread();
         _lastFrameStart = now;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -119,8 +122,11 @@ public sealed class RaylibBackend : IBackend
         {
             var times = _frameMs.AsSpan(0, (int)Math.Min(_frames, _frameMs.Length)).ToArray();
             Array.Sort(times);
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: {_frames} frames, median {times[times.Length / 2]:0.0} ms, 95th percentile {times[(int)(times.Length * 0.95)]:0.0} ms"));
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            string garbage = _allocatedAtFrame120 >= 0 && _frames > 120
+                ? string.Create(inv, $", {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrame120) / (double)(_frames - 120):0} bytes allocated per frame after start-up")
+                : "";
+            Log.Info(string.Create(inv, $"window: {_frames} frames, median {times[times.Length / 2]:0.0} ms, 95th percentile {times[(int)(times.Length * 0.95)]:0.0} ms") + garbage);
         }
         _scene?.Dispose();
         _audio?.Dispose();

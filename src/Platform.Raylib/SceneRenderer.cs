@@ -288,8 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.transform.position;
         foreach (var l in ComponentSet<Light>.Current)
             if (l.type != LightType.Directional && l.intensity > 0.01f && l.range > 0f) _lights.Add(l);
-        if (_lights.Count > Shaders.MaxPointLights)
-            _lights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, camPos).CompareTo(Vector3.DistanceSquared(b.transform.position, camPos)));
+        if (_lights.Count > Shaders.MaxPointLights) SortByDistance(_lights, camPos);
         _lightCount = Math.Min(_lights.Count, Shaders.MaxPointLights);
         for (int i = 0; i < _lightCount; i++)
         {
@@ -299,10 +298,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var c = l.color * (l.intensity * 0.2f);
             _lightColour[i] = new Vector3(c.r, c.g, c.b);
         }
-        foreach (var v in (ReadOnlySpan<LitVariant>)[_simple, _full]) SetFrameUniforms(v, cam);
+        SetFrameUniforms(_simple, cam);
+        SetFrameUniforms(_full, cam);
     }
 
     private int _lightCount;
+
+    // Apart from the caller so its closure is made only when there is something to sort.
+    private static void SortByDistance(List<Light> lights, Vector3 from) =>
+        lights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, from).CompareTo(Vector3.DistanceSquared(b.transform.position, from)));
 
     private void SetFrameUniforms(LitVariant v, Camera cam)
     {
