@@ -81,7 +81,7 @@ internal static class Shaders
         {
             vec4 base = vertColor;
             vec3 lit = vertLit;
-            vec3 spec = vec3(0.0);
+            vec3 highlight = vec3(0.0);
         #ifdef FULL
             if (useTexture == 1) base *= texture(texture0, fragUV);
             if (unlit == 0)
@@ -93,7 +93,7 @@ internal static class Shaders
                 {
                     vec3 l = -sunDir;
                     vec3 v = normalize(camPos - fragPos);
-                    spec = sunColor * (specular * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * step(0.0, dot(n, l)));
+                    highlight = sunColor * (specular * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * step(0.0, dot(n, l)));
                 }
                 for (int i = 0; i < lightCount; i++)
                 {
@@ -107,7 +107,7 @@ internal static class Shaders
                 }
             }
         #endif
-            vec3 c = base.rgb * lit + spec + emission;
+            vec3 c = base.rgb * lit + highlight + emission;
             if (fogOn == 1) c = mix(c, fogColor, vertFog);
             finalColor = vec4(c, base.a);
         }
