@@ -30,17 +30,17 @@ internal sealed unsafe class Fonts : IDisposable
     public RlFont Bold { get; }
     public string Source { get; }
 
-    /// <summary>Letter spacing that keeps the atlas font's look at any size.</summary>
-    public static float Spacing(float size) => 0f * size;
+    // The atlas font's own advances already space the letters.
+    private const float Spacing = 0f;
 
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
     {
-        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(bold ? Bold : Regular, (sbyte*)p, size, Spacing(size));
+        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(bold ? Bold : Regular, (sbyte*)p, size, Spacing);
     }
 
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor colour, bool bold)
     {
-        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(bold ? Bold : Regular, (sbyte*)p, topLeft, size, Spacing(size), colour);
+        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(bold ? Bold : Regular, (sbyte*)p, topLeft, size, Spacing, colour);
     }
 
     private byte[] Encode(ReadOnlySpan<char> text)

@@ -36,9 +36,6 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Meshes drawn last frame, after culling.</summary>
     public int MeshesDrawn => _scene?.DrawnLastFrame ?? 0;
 
-    /// <summary>Where the interface gets its text sizes from, and what the renderer uses to print.</summary>
-    internal Fonts? FontSet => _fonts;
-
     public void Initialize(GameHost host)
     {
         var flags = ConfigFlags.ResizableWindow;

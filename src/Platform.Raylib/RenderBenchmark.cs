@@ -103,7 +103,6 @@ public static unsafe class RenderBenchmark
     private static double[] RawRun(int frames)
     {
         var city = City();
-        int verts = Boxes * 24;
         // One unindexed mesh: the raw library path has no 16-bit index limit then.
         var m = new RlMesh { VertexCount = Boxes * 36, TriangleCount = Boxes * 12 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 12));
@@ -138,7 +137,6 @@ public static unsafe class RenderBenchmark
                 }
             }
         }
-        _ = verts;
         Raylib.UploadMesh(ref m, false);
         var shader = Raylib.LoadShaderFromMemory(RawVs, RawFs);
         int camLoc = Raylib.GetShaderLocation(shader, "camPos");

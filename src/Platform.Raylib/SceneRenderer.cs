@@ -17,7 +17,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
-    private readonly Fonts _fonts;
     private readonly LitVariant _simple;
     private readonly LitVariant _full;
     private readonly RlShader _sky;
@@ -73,7 +72,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes = meshes;
         _textures = textures;
-        _fonts = fonts;
         _white = Texture2D.Solid(2, 2, new Color32(255, 255, 255, 255), "white");
         _simple = new LitVariant(false);
         _full = new LitVariant(true);
@@ -91,8 +89,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame (after culling); for the benchmark and diagnostics.</summary>
     public int DrawnLastFrame { get; private set; }
-
-    public WorldOverlays Overlays => _overlays;
 
     private static int Loc(RlShader s, string name) => Raylib.GetShaderLocation(s, name);
 
@@ -163,8 +159,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
         }
-        // Clearing depth only where this camera draws keeps the views under it.
-        if (cam.clearFlags == CameraClearFlags.Depth) { }
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * MirrorZ));

@@ -43,9 +43,6 @@ internal sealed unsafe class WorldOverlays
                 case ParticleSystem ps:
                     DrawParticles(ps, cam);
                     break;
-                default:
-                    ExtraDraw?.Invoke(ren, cam);
-                    break;
             }
         }
         if (!any) return;
@@ -55,9 +52,6 @@ internal sealed unsafe class WorldOverlays
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
-
-    /// <summary>Drawers for further renderer kinds (particles) registered by the backend.</summary>
-    public Action<Renderer, Camera>? ExtraDraw { get; set; }
 
     private void DrawSprite(SpriteRenderer sr)
     {

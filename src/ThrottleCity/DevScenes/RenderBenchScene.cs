@@ -15,7 +15,6 @@ public static class RenderBenchScene
         var city = new GameObject("City");
         var rng = new RandomSource(9);
         var box = Primitives.Box(Vector3.One);
-        var white = new Material(Color.white, "city");
         foreach (var (centre, size) in RenderBenchmark.City())
         {
             var go = new GameObject("Block") { isStatic = true };
@@ -26,7 +25,6 @@ public static class RenderBenchScene
             float shade = rng.Range(150, 240) / 255f;
             go.AddComponent<MeshRenderer>().sharedMaterial = new Material(new Color(shade, shade, shade), "block");
         }
-        _ = white;
         StaticBatching.Combine(city);
 
         var moverMesh = Primitives.Box(new Vector3(1f, 1.2f, 2.2f));
