@@ -23,7 +23,8 @@ public static class StaticBatching
     /// Merges every enabled, active <see cref="MeshRenderer"/> under <paramref name="root"/> (itself included) whose
     /// object is static. Left alone: transparent materials (they must be sorted one by one), meshes marked dynamic,
     /// meshes already too large for one batch, and renderers already batched. The batch objects become children of
-    /// the root, so they go with it.
+    /// the root, so they go with it; their vertices are baked relative to the root, which keeps them exact whatever
+    /// the root's pose.
     /// </summary>
     public static StaticBatchResult Combine(GameObject root, float cellSize = DefaultCellSize)
     {

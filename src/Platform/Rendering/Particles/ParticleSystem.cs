@@ -142,6 +142,7 @@ public sealed partial class ParticleSystem : Renderer
         bool local = m.simulationSpace == ParticleSystemSimulationSpace.Local;
         if (local && gravity != Vector3.Zero) gravity = Vector3.Transform(gravity, Quaternion.Inverse(transform.rotation));
 
+        var curves = new LifetimeCurves(this);
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
@@ -153,7 +154,7 @@ public sealed partial class ParticleSystem : Renderer
             }
             p.velocity += gravity * dt;
             p.position += p.velocity * dt;
-            Refresh(ref p);
+            curves.Apply(ref p);
         }
 
         if (_emitting) EmitOverStep(dt, gravity);
@@ -232,17 +233,26 @@ public sealed partial class ParticleSystem : Renderer
         p.rotation = m.startRotation.Sample(_random);
         p.StartSize = m.startSize.Sample(_random);
         p.StartColor = m.startColor;
-        Refresh(ref p);
+        new LifetimeCurves(this).Apply(ref p);
         return true;
     }
 
-    private void Refresh(ref Particle p)
+    /// <summary>The lifetime modules' values read once per step rather than once per particle.</summary>
+    private readonly struct LifetimeCurves(ParticleSystem system)
     {
-        float t = p.age / p.lifetime;
-        var size = sizeOverLifetime;
-        p.size = size.enabled ? p.StartSize * (size.start + (size.end - size.start) * t) : p.StartSize;
-        var colour = colorOverLifetime;
-        p.color = colour.enabled ? p.StartColor * Color.LerpUnclamped(colour.start, colour.end, t) : p.StartColor;
+        private readonly bool _sized = system.sizeOverLifetime.enabled;
+        private readonly float _sizeStart = system.sizeOverLifetime.start;
+        private readonly float _sizeEnd = system.sizeOverLifetime.end;
+        private readonly bool _tinted = system.colorOverLifetime.enabled;
+        private readonly Color _colourStart = system.colorOverLifetime.start;
+        private readonly Color _colourEnd = system.colorOverLifetime.end;
+
+        public void Apply(ref Particle p)
+        {
+            float t = p.age / p.lifetime;
+            p.size = _sized ? p.StartSize * (_sizeStart + (_sizeEnd - _sizeStart) * t) : p.StartSize;
+            p.color = _tinted ? p.StartColor * Color.LerpUnclamped(_colourStart, _colourEnd, t) : p.StartColor;
+        }
     }
 
     /// <summary>A birth point and unit direction in the object's own space.</summary>

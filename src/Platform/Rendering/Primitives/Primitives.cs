@@ -20,7 +20,7 @@ public static partial class Primitives
         var b = new MeshBuilder(24, 36);
         var h = size * 0.5f;
         // Each face as (normal, right, up) seen from outside, with up × right = normal so the winding is clockwise.
-        Face(b, Vector3.UnitZ * -1, Vector3.UnitX, Vector3.UnitY, h, uvPerUnit);
+        Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, uvPerUnit);
         Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h, uvPerUnit);
         Face(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, uvPerUnit);
         Face(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h, uvPerUnit);
