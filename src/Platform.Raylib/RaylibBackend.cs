@@ -38,12 +38,13 @@ public sealed class RaylibBackend : IBackend
 
     public void Initialize(GameHost host)
     {
+        if (DisplayProbe.WhyNot() is { } why) throw new DisplayUnavailableException($"{why}; run with --headless to play without a window");
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available? try --headless)");
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened; run with --headless to play without a window");
         _open = true;
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);

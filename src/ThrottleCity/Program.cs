@@ -45,6 +45,11 @@ public static class Program
             }
             return Run(cl);
         }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"throttle-city: {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"throttle-city: unhandled error: {e}");
