@@ -28,7 +28,9 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(WindowOptions? options = null) => _options = options ?? new WindowOptions();
 
     public bool IsHeadless => false;
-    public double Time => _open ? Raylib.GetTime() : 0d;
+    public double Time => !_open ? 0d : _options.FixedFrameTime is { } ft ? _framesBegun * (double)ft : Raylib.GetTime();
+
+    private long _framesBegun;
     public IInputSource Input => _input;
     public int ScreenWidth => _open ? Raylib.GetScreenWidth() : _options.Width;
     public int ScreenHeight => _open ? Raylib.GetScreenHeight() : _options.Height;
@@ -67,6 +69,7 @@ public sealed class RaylibBackend : IBackend
     public bool BeginFrame()
     {
         if (Raylib.WindowShouldClose()) return false;
+        _framesBegun++;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         _input.Gather();
         return true;

@@ -13,5 +13,9 @@ public sealed record WindowOptions
 
     /// <summary>Save a picture of the window to this file once <see cref="ScreenshotAt"/> seconds have run.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>When set, each frame advances the game clock by exactly this much, whatever the wall clock says.</summary>
+    public float? FixedFrameTime { get; init; }
+
     public float ScreenshotAt { get; init; } = 3f;
 }

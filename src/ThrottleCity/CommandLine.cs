@@ -11,6 +11,9 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public string? Scene { get; private set; }
     public float FrameTime { get; private set; } = 1f / 60f;
+
+    /// <summary>Whether --frame-time was given: a window run then keeps game time by frames, not by the clock.</summary>
+    public bool FixedFrameTime { get; private set; }
     public string LogLevel { get; private set; } = "info";
     public string? ScreenshotPath { get; private set; }
     public float ScreenshotAt { get; private set; } = 3f;
@@ -26,7 +29,8 @@ public sealed class CommandLine
           --seconds S        stop after S seconds of game time
           --seed N           fix every random choice
           --scene NAME       start in the named scene
-          --frame-time S     frame length of a headless run (default 0.016667)
+          --frame-time S     frame length of a headless run (default 0.016667); in a window, every
+                             frame then advances game time by exactly S (repeatable pictures)
           --screenshot FILE  save a picture of the window (PNG) at --screenshot-at seconds
           --screenshot-at S  when to take the screenshot (default 3)
           --bench render     measure frame times of the render benchmark in a window and print them
@@ -74,7 +78,11 @@ public sealed class CommandLine
                     else error = "--seconds needs a positive number of seconds";
                     break;
                 case "--frame-time":
-                    if (ParseFloat(Value()) is { } ft and > 0f and <= 1f) cl.FrameTime = ft;
+                    if (ParseFloat(Value()) is { } ft and > 0f and <= 1f)
+                    {
+                        cl.FrameTime = ft;
+                        cl.FixedFrameTime = true;
+                    }
                     else error = "--frame-time needs a number of seconds between 0 and 1";
                     break;
                 case "--screenshot":

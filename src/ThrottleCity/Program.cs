@@ -61,7 +61,12 @@ public static class Program
     {
         IBackend backend = cl.Headless
             ? new HeadlessBackend(cl.FrameTime)
-            : new RaylibBackend(new WindowOptions { ScreenshotPath = cl.ScreenshotPath, ScreenshotAt = cl.ScreenshotAt });
+            : new RaylibBackend(new WindowOptions
+            {
+                ScreenshotPath = cl.ScreenshotPath,
+                ScreenshotAt = cl.ScreenshotAt,
+                FixedFrameTime = cl.FixedFrameTime ? cl.FrameTime : null,
+            });
         using var host = new GameHost(backend, new HostOptions
         {
             DataDir = cl.DataDir,
