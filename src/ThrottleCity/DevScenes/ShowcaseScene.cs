@@ -47,6 +47,22 @@ public static class ShowcaseScene
             var pos = new Vector3(side * (10f + size.X / 2f + rng.Range(0f, 4f)), size.Y / 2f, along);
             Solid(town, $"Building{i}", Primitives.Box(size), pos, palette[i % palette.Length]).AddComponent<BoxCollider>().size = size;
         }
+        // Street lamps: a cylinder post, a glowing sphere on top; capsule bollards at the crossing.
+        var lampPost = Primitives.Cylinder(0.12f, 5f, 10);
+        var bulb = Primitives.Sphere(0.35f, 14, 10);
+        var postMat = new Material(new Color(0.25f, 0.27f, 0.3f), "lamp post") { specular = 0.4f };
+        var bulbMat = new Material(new Color(1f, 0.95f, 0.8f), "lamp") { emission = new Color(0.9f, 0.85f, 0.6f), unlit = true };
+        for (int i = 0; i < 12; i++)
+        {
+            float z = -100f + i * 18f, x = i % 2 == 0 ? -4.8f : 4.8f;
+            Solid(town, $"LampPost{i}", lampPost, new Vector3(x, 2.5f, z), postMat.color).GetComponent<MeshRenderer>()!.sharedMaterial = postMat;
+            Solid(town, $"Lamp{i}", bulb, new Vector3(x, 5.2f, z), bulbMat.color).GetComponent<MeshRenderer>()!.sharedMaterial = bulbMat;
+        }
+        var bollard = Primitives.Capsule(0.2f, 1f, 10);
+        var bollardMat = new Material(new Color(0.95f, 0.8f, 0.1f), "bollard");
+        for (int i = 0; i < 6; i++)
+            Solid(town, $"Bollard{i}", bollard, new Vector3(-6f + i * 2.4f, 0.5f, 24f), bollardMat.color).GetComponent<MeshRenderer>()!.sharedMaterial = bollardMat;
+
         var rampMesh = Primitives.Ramp(5f, 1.6f, 7f);
         var ramp = Solid(town, "Ramp", rampMesh, new Vector3(40f, 0, 30f), new Color(0.95f, 0.62f, 0.12f));
         ramp.AddComponent<MeshCollider>().sharedMesh = rampMesh;
