@@ -201,6 +201,14 @@ public sealed class ParticleSystemTests : HostTest
         var v0 = ps.particles[0].velocity;
         Host.Step(10);
         Near(v0 + new Vector3(0, -9.81f * 0.2f, 0), ps.particles[0].velocity, 1e-3f, "velocity after 0.2 s of gravity");
+
+        // With a physics world, particles fall with its gravity.
+        Physics.gravity = new Vector3(0, -20f, 0);
+        ps.Clear();
+        ps.Emit(1);
+        v0 = ps.particles[0].velocity;
+        Host.Step(10);
+        Near(v0 + new Vector3(0, -20f * 0.2f, 0), ps.particles[0].velocity, 1e-3f, "velocity after 0.2 s of the world's gravity");
     }
 
     public static TheoryData<ParticleSystemShapeType> VolumeShapes => new() { ParticleSystemShapeType.Sphere, ParticleSystemShapeType.Box };

@@ -49,7 +49,7 @@ public sealed partial class ParticleSystem
 
         public Color startColor { get; set; } = Color.white;
 
-        /// <summary>Share of the standard gravity (9.81 down) the particles fall with; 0 floats, negative rises.</summary>
+        /// <summary>Share of the physics world's gravity (9.81 down without one) the particles fall with; 0 floats, negative rises.</summary>
         public float gravityModifier { get; set; }
 
         public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;

@@ -138,7 +138,9 @@ public sealed partial class ParticleSystem : Renderer
         var m = main;
         if (_count > m.maxParticles) _count = m.maxParticles;
 
-        var gravity = new Vector3(0f, -StandardGravity * m.gravityModifier, 0f);
+        // The physics world's gravity when there is one; asking for it must not make one for a scene without bodies.
+        var worldGravity = GameHost.Current?.GetSystem<PhysicsSystem>()?.Gravity ?? new Vector3(0f, -StandardGravity, 0f);
+        var gravity = worldGravity * m.gravityModifier;
         bool local = m.simulationSpace == ParticleSystemSimulationSpace.Local;
         if (local && gravity != Vector3.Zero) gravity = Vector3.Transform(gravity, Quaternion.Inverse(transform.rotation));
 
