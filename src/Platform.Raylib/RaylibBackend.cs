@@ -106,11 +106,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"screenshot saved to {full}");
         else Log.Error($"screenshot could not be written to {full}");
-        Screenshot = ok ? full : null;
     }
-
-    /// <summary>The saved screenshot's path once taken.</summary>
-    public string? Screenshot { get; private set; }
 
     public void EndFrame()
     {

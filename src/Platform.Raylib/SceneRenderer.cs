@@ -259,21 +259,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static Vector3 SunDirection()
+    /// <summary>The brightest active directional light, or null to use the scene's default sun.</summary>
+    private static Light? FindSun()
     {
         Light? sun = null;
         foreach (var l in ComponentSet<Light>.Current)
             if (l.type == LightType.Directional && (sun is null || l.intensity > sun.intensity)) sun = l;
-        return sun is null ? RenderSettings.sunDirection : sun.transform.forward;
+        return sun;
     }
 
-    private static Color SunColour()
-    {
-        Light? sun = null;
-        foreach (var l in ComponentSet<Light>.Current)
-            if (l.type == LightType.Directional && (sun is null || l.intensity > sun.intensity)) sun = l;
-        return sun is null ? RenderSettings.sunColor : sun.color * sun.intensity;
-    }
+    private static Vector3 SunDirection() => FindSun() is { } sun ? sun.transform.forward : RenderSettings.sunDirection;
+
+    private static Color SunColour() => FindSun() is { } sun ? sun.color * sun.intensity : RenderSettings.sunColor;
 
     private void SetFrameUniforms(Camera cam)
     {

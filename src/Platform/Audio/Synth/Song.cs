@@ -230,35 +230,18 @@ internal sealed class Song
     /// <summary>The midi note of a pitch class in the octave starting at low.</summary>
     private static int Place(int pitchClass, int low) => low + ((pitchClass - low) % 12 + 12) % 12;
 
-    private static int PitchClass(string name, out int used)
-    {
-        int pc = name[0] switch
-        {
-            'C' => 0,
-            'D' => 2,
-            'E' => 4,
-            'F' => 5,
-            'G' => 7,
-            'A' => 9,
-            'B' => 11,
-            _ => throw new ArgumentException($"\"{name}\" does not start with a note letter"),
-        };
-        used = 1;
-        if (name.Length > 1 && name[1] == '#')
-        {
-            pc++;
-            used = 2;
-        }
-        else if (name.Length > 1 && name[1] == 'b')
-        {
-            pc--;
-            used = 2;
-        }
-        return (pc + 12) % 12;
-    }
+    private static int PitchClass(string name, out int used) => (Semitone(name, out used) + 12) % 12;
 
     /// <summary>"C4" is midi 60, "F#5" 78, "Bb3" 58.</summary>
     public static int ParseNote(string name)
+    {
+        int value = Semitone(name, out int used);
+        // The letter decides the octave, as in written music: Cb4 is just below C4.
+        return 12 * (int.Parse(name[used..], System.Globalization.CultureInfo.InvariantCulture) + 1) + value;
+    }
+
+    /// <summary>The letter and accidental as semitones above C, not wrapped: Cb is −1, B# is 12.</summary>
+    private static int Semitone(string name, out int used)
     {
         int value = name[0] switch
         {
@@ -271,14 +254,13 @@ internal sealed class Song
             'B' => 11,
             _ => throw new ArgumentException($"\"{name}\" does not start with a note letter"),
         };
-        int used = 1;
+        used = 1;
         if (name.Length > 1 && name[1] is '#' or 'b')
         {
             value += name[1] == '#' ? 1 : -1;
             used = 2;
         }
-        // The letter decides the octave, as in written music: Cb4 is just below C4.
-        return 12 * (int.Parse(name[used..], System.Globalization.CultureInfo.InvariantCulture) + 1) + value;
+        return value;
     }
 
     // ---- Rendering ----
