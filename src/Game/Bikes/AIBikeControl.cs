@@ -1,0 +1,100 @@
+using System.Numerics;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>A computer-driven bike: the drive model steered toward its waypoints at the throttle AISpeed.</summary>
+public sealed class AIBikeControl : BikeDriveModel
+{
+    public AIControlMode controlMode = AIControlMode.simple;
+    public Transform[] Waypoints = [];
+    public float AISpeed = 10f;
+    public int CurrentWaypointIndex;
+    public GameObject[] AICharacter = [];
+    public int CurrentAiCharacterIndex;
+    /// <summary>"Pass" volumes crossed by any computer bike, 0 … 10.</summary>
+    public static int count;
+    public bool positionAssigned;
+    public float waypointDistance;
+
+    [ResetStatics]
+    internal static void ResetStatics() => count = 0;
+
+    public void ActivateAICharacters(int index)
+    {
+        foreach (var c in AICharacter) c?.SetActive(false);
+        CurrentAiCharacterIndex = index;
+        if (index >= 0 && index < AICharacter.Length) AICharacter[index]?.SetActive(true);
+    }
+
+    protected override void Start() => count = 0;
+
+    protected override void BeforeFrame()
+    {
+        if (Waypoints.Length == 0) return;
+        if (CurrentWaypointIndex >= Waypoints.Length) CurrentWaypointIndex = 0;
+        waypointDistance = Vector3.Distance(transform.position, Waypoints[CurrentWaypointIndex].position);
+        if (waypointDistance < 7f) CurrentWaypointIndex = (CurrentWaypointIndex + 1) % Waypoints.Length;
+    }
+
+    protected override void ReadInputs()
+    {
+        if (controlMode == AIControlMode.touch)
+        {
+            accel = accelFwd != 0f ? accelFwd : accelBack;
+            steer = Mathf.Approach(steer, steerAmount, 0.07f);
+            return;
+        }
+        accel = 0f;
+        shift = false;
+        brake = false;
+        if (crash)
+        {
+            steer = 0f;
+        }
+        else if (Waypoints.Length > 0)
+        {
+            var d = Waypoints[CurrentWaypointIndex % Waypoints.Length].position - transform.position;
+            var f = transform.forward;
+            // Deliberately not wrapped into ±π: the steer swings over when the difference crosses it.
+            float target = -(MathF.Atan2(d.Z, d.X) - MathF.Atan2(f.Z, f.X));
+            steer = Mathf.Approach(steer, target, 0.1f);
+        }
+        accel = AISpeed;
+        // The player's brake and boost keys are the player's own: a computer bike neither brakes nor boosts on them.
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.gameObject.tag;
+        if (tag == "Pass")
+        {
+            count++;
+            if (count > 10) count = 0;
+        }
+        if (tag == "Finish")
+        {
+            AISpeed = 0f;
+            Log.Info("vehicle collided LC outerCollider");
+            if (!StaticVariables.IsMultiplayerLevel)
+            {
+                StaticVariables.Is_LevelComplete = true;
+                SessionLink.CallLater("GameManager", "LevelComplete_Page", 2f);
+            }
+            else if (!positionAssigned && !SessionLink.GetBool("MultiPlayerWinSetup", "PlayersDeclaired", fallback: true))
+            {
+                int place = TakeRacePlace();
+                if (place >= 0) SessionLink.Call("MultiPlayerWinSetup", "AssignPositionIndex", place, CurrentAiCharacterIndex);
+                positionAssigned = true;
+            }
+        }
+        if (tag == "Ramp")
+        {
+            SessionLink.Call("GameManager", "ChangeCamAtRamp");
+            Log.Info("change cam:: ");
+        }
+        if (tag == "StuntCam") Log.Info("changed cam at stunt ");
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => bikeSounds.lowCrash?.Play();
+}

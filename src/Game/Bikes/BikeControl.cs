@@ -1,0 +1,159 @@
+using System.Numerics;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>
+/// The player's bike: the drive model on the player's controls, registered as the one player bike, mixed a
+/// little lower, asking the riding camera to right it when it lies on its back, and ending the level through
+/// the volumes it rides into.
+/// </summary>
+public sealed class BikeControl : BikeDriveModel
+{
+    public static BikeControl? Instance;
+
+    public ControlMode controlMode = ControlMode.keyboard;
+    /// <summary>"Pass" volumes the player has crossed, 0 … 10; the level reward reads it.</summary>
+    public static int count;
+    public bool positionAssigned;
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        count = 0;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        base.Awake();
+        if (SessionLink.Find("NavigationBar") is { } arrow)
+        {
+            arrow.transform.SetParent(transform, false);
+            arrow.transform.localPosition = new Vector3(0f, 2.5f, 0f);
+        }
+        Log.Error("Controls:: " + controlMode);
+        Log.Error("Controls:: Active :: " + (activeControl ? "True" : "False"));
+    }
+
+    protected override void Start() => count = 0;
+
+    protected override void OnFlipChecked(float roll)
+    {
+        if (roll > 90f && roll < 270f) SessionLink.Call("BikeCamera", "RestBike");
+    }
+
+    protected override void ReadInputs()
+    {
+        if (controlMode == ControlMode.mobile)
+        {
+            accel = accelFwd != 0f ? accelFwd : accelBack;
+            steer = Mathf.Approach(steer, steerAmount, 0.07f);
+            return;
+        }
+        if (crash)
+        {
+            steer = 0f;
+            accel = 0f;
+            brake = false;
+            shift = false;
+            return;
+        }
+        steer = Mathf.Approach(steer, Input.GetAxis("Horizontal"), 0.1f);
+        accel = Input.GetAxis("Vertical");
+        brake = Input.GetButton("Jump");
+        shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+    }
+
+    protected override float NitroVolume => 0.6f;
+    protected override float RevvingVolume => 0.7f;
+    protected override float IdleTargetWhileRevving(float pitch) => 0.7f - pitch;
+    protected override float IdleVolume => 0.7f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.gameObject.tag;
+        if (tag == "Pass")
+        {
+            count++;
+            if (count >= 11) count = 0;
+        }
+        if (tag == "FailTrigger")
+        {
+            if (StaticVariables.IsCareerModeLevel || StaticVariables.IsStuntModeLevel)
+                SessionLink.CallLater("GameManager", "ShowSP_LevelFailed", 2f);
+            else if (StaticVariables.IsMultiplayerLevel)
+                SessionLink.CallLater("GameManager", "ShowMp_LevelFailed", 2f);
+        }
+        if (tag == "Finish") Finish();
+        if (tag == "Ramp")
+        {
+            SessionLink.Call("GameManager", "ChangeCamAtRamp");
+            Log.Info("change cam:: ");
+        }
+        if (tag == "StuntCam")
+        {
+            SessionLink.Call("GameManager", "ChangeCamAfterAtStunt");
+            Log.Info("changed cam at stunt ");
+        }
+        if (tag == "Ring")
+        {
+            PlayManagerSound("Stars_BGS");
+            other.gameObject.SetActive(false);
+            SessionLink.Call("StarsCollectLevelCompCondition", "ResetStarsValue");
+            Log.Info("RingCount");
+        }
+        if (tag == "Money")
+        {
+            PlayManagerSound("MoneyBGS");
+            other.gameObject.SetActive(false);
+            SessionLink.Call("SuitcaseCollectLevelCompCondition", "ResetSuitcaseValue");
+            Log.Info("Money");
+        }
+        if (tag == "Theif")
+        {
+            myRigidbody.isKinematic = true;
+            StaticVariables.Is_LevelComplete = true;
+            SessionLink.Call("GameManager", "LevelComplete_Page");
+            Log.Info("from bike control sc");
+        }
+    }
+
+    private void Finish()
+    {
+        Log.Info("vehicle collided LC outerCollider:" + (StaticVariables.onetimecall ? "True" : "False"));
+        if (StaticVariables.IsCareerModeLevel || (StaticVariables.IsStuntModeLevel && !StaticVariables.onetimecall))
+        {
+            Log.Info("vehicle collided LC outerCollider");
+            SessionLink.CallLater("GameManager", "LevelComplete_Page", 5f);
+            SessionLink.CallLater("MultiPlayerWinSetup", "Open", 1f);
+            StaticVariables.Is_LevelComplete = true;
+            StaticVariables.onetimecall = true;
+        }
+        else if (StaticVariables.IsMultiplayerLevel)
+        {
+            StaticVariables.Is_LevelComplete = true;
+            SessionLink.CallLater("GameManager", "MultiPlayerLevelComplete", 2f);
+            if (!positionAssigned)
+            {
+                int place = TakeRacePlace();
+                if (place >= 0)
+                {
+                    StaticVariables.playerPosition = place switch { 0 => "1st  Position", 1 => "2nd  Position", _ => "Looser" };
+                    SessionLink.Call("MultiPlayerWinSetup", "AssignPositionIndex", place, StaticVariables.my_charactedSelected - 1);
+                }
+                positionAssigned = true;
+            }
+            SessionLink.CallLater("MultiPlayerWinSetup", "Open", 1f);
+        }
+    }
+
+    /// <summary>Plays one of the level session's audio sources by field name, when the session has it.</summary>
+    private static void PlayManagerSound(string field)
+    {
+        var gm = SessionLink.Find("GameManager");
+        var f = gm?.GetType().GetField(field);
+        if (f?.GetValue(gm) is AudioSource src) src.Play();
+    }
+}

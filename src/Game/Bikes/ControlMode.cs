@@ -1,0 +1,7 @@
+namespace ThrottleCity.Game;
+
+public enum ControlMode
+{
+    keyboard = 1,
+    mobile = 2,
+}

@@ -1,0 +1,104 @@
+using System.Reflection;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>
+/// Calls from the bikes into the level session's managers (the session controller, the race standings, the
+/// mission objectives). Each call first tests that the manager's live instance exists and has the member, and
+/// is skipped otherwise, so a bike works in a scene without them, such as the test track. The managers are
+/// found by their class name and their static live-instance field.
+/// </summary>
+public static class SessionLink
+{
+    private const BindingFlags StaticFlags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+    private const BindingFlags InstanceFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly Dictionary<string, Type?> Types = new();
+
+    /// <summary>The live instance of the named manager class, or null when the class or its instance is missing.</summary>
+    public static Behaviour? Find(string className)
+    {
+        Type? type;
+        lock (Types)
+        {
+            if (!Types.TryGetValue(className, out type))
+            {
+                type = typeof(SessionLink).Assembly.GetType("ThrottleCity.Game." + className);
+                Types[className] = type;
+            }
+        }
+        if (type is null) return null;
+        object? value = null;
+        foreach (var name in InstanceNames)
+        {
+            var f = type.GetField(name, StaticFlags);
+            if (f is not null) { value = f.GetValue(null); break; }
+            var p = type.GetProperty(name, StaticFlags);
+            if (p is not null) { value = p.GetValue(null); break; }
+        }
+        return value is Behaviour b && !b.IsDestroyed ? b : null;
+    }
+
+    private static readonly string[] InstanceNames = ["Instance", "instance", "_instance", "myScript"];
+
+    /// <summary>Calls the manager's parameterless operation now; false when the manager or the operation is missing.</summary>
+    public static bool Call(string className, string method)
+    {
+        var b = Find(className);
+        var m = b?.GetType().GetMethod(method, InstanceFlags, Type.EmptyTypes);
+        if (b is null || m is null) return false;
+        m.Invoke(b, null);
+        return true;
+    }
+
+    /// <summary>Calls the manager's operation with arguments now; false when it is missing.</summary>
+    public static bool Call(string className, string method, params object[] args)
+    {
+        var b = Find(className);
+        var m = b?.GetType().GetMethod(method, InstanceFlags, args.Select(a => a.GetType()).ToArray());
+        if (b is null || m is null) return false;
+        m.Invoke(b, args);
+        return true;
+    }
+
+    /// <summary>Schedules the manager's parameterless operation by name after delay seconds of scaled time.</summary>
+    public static bool CallLater(string className, string method, float delay)
+    {
+        var b = Find(className);
+        if (b is null || b.GetType().GetMethod(method, InstanceFlags, Type.EmptyTypes) is null) return false;
+        b.Invoke(method, delay);
+        return true;
+    }
+
+    /// <summary>A bool field or property of the manager; fallback when the manager or member is missing.</summary>
+    public static bool GetBool(string className, string member, bool fallback = false)
+    {
+        var b = Find(className);
+        if (b is null) return fallback;
+        var t = b.GetType();
+        if (t.GetField(member, InstanceFlags) is { FieldType: var ft } f && ft == typeof(bool)) return (bool)f.GetValue(b)!;
+        if (t.GetProperty(member, InstanceFlags) is { PropertyType: var pt } p && pt == typeof(bool)) return (bool)p.GetValue(b)!;
+        return fallback;
+    }
+
+    /// <summary>Sets a bool field or property of the manager; false when missing.</summary>
+    public static bool SetBool(string className, string member, bool value)
+    {
+        var b = Find(className);
+        if (b is null) return false;
+        var t = b.GetType();
+        if (t.GetField(member, InstanceFlags) is { FieldType: var ft } f && ft == typeof(bool)) { f.SetValue(b, value); return true; }
+        if (t.GetProperty(member, InstanceFlags) is { PropertyType: var pt, CanWrite: true } p && pt == typeof(bool)) { p.SetValue(b, value); return true; }
+        return false;
+    }
+
+    /// <summary>A static parameterless operation of the named class (for example starting the race opponents).</summary>
+    public static bool CallStatic(string className, string method)
+    {
+        var type = typeof(SessionLink).Assembly.GetType("ThrottleCity.Game." + className);
+        var m = type?.GetMethod(method, StaticFlags, Type.EmptyTypes);
+        if (m is null) return false;
+        m.Invoke(null, null);
+        return true;
+    }
+}
