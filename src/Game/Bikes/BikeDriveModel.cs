@@ -288,8 +288,7 @@ public abstract partial class BikeDriveModel : Behaviour
         // Not a clamp: an over-revving engine drops back by 300 rpm.
         if (motorRPM > 5500f) motorRPM = 5200f;
 
-        int band = Math.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
-        float e = efficiencyTable[band];
+        float e = EfficiencyAt(motorRPM);
 
         foreach (var w in wheels)
         {
@@ -306,13 +305,24 @@ public abstract partial class BikeDriveModel : Behaviour
                     col.brakeTorque = 2000f;
                 }
             }
-            col.steerAngle = steer * (w.maxSteer / Mathf.Clamp(speed / s.maxSteerAngle, 1f, s.maxSteerAngle));
+            col.steerAngle = steer * SteerLimit(w.maxSteer, speed, s.maxSteerAngle);
         }
 
         Pitch = Mathf.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) + 1.2f, 1f, 10f);
         shiftTime = Mathf.Approach(shiftTime, 0f, 0.1f);
         MixEngineSound();
     }
+
+    /// <summary>Engine efficiency of the band the engine speed falls in; speeds outside the table use its ends.</summary>
+    public float EfficiencyAt(float rpm)
+    {
+        int band = Math.Clamp((int)(rpm / efficiencyTableStep), 0, efficiencyTable.Length - 1);
+        return efficiencyTable[band];
+    }
+
+    /// <summary>A wheel's steer limit at a speed: the full limit up to speed maxSteerAngle, then falling as 1 / speed.</summary>
+    public static float SteerLimit(float maxSteer, float speed, float maxSteerAngle) =>
+        maxSteer / Mathf.Clamp(speed / maxSteerAngle, 1f, maxSteerAngle);
 
     /// <summary>Boost: drains while applied, refills otherwise, and stays blocked after it empties until above 20.</summary>
     private void Boost(float dt)

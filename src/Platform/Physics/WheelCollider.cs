@@ -11,7 +11,8 @@ namespace ThrottleCity.Platform;
 /// x'           = −dot(v_contact, up)                       (closing speed of body and ground)
 /// load         Fz = max(0, sprungMass·g + spring·(x − x_rest) + damper·x')   (+ a bump stop at full travel)
 /// wheel frame  f = steer-turned forward projected on the ground plane, s = cross(n, f) (to the wheel's right)
-/// slips        forwardSlip  = (v_f − ω·r) / max(|v_f|, 1 m/s)   (negative when driving, positive when braking; 1 = locked)
+/// slips        forwardSlip  = (v_f − ω·r) / max(|v_f|, |ω·r|, 1 m/s)   (negative when driving, positive when braking;
+///              1 = locked, −1 = spinning on the spot: the usual slip ratio, over the faster of road and tread)
 ///              sidewaysSlip = atan(v_s / max(|v_f|, 1 m/s))       (slip angle in radians; + = sliding to the right)
 /// tyre forces  F_f = −sign(forwardSlip)·forwardFriction(|forwardSlip|)·Fz,  F_s = −sign(sidewaysSlip)·sidewaysFriction(|sidewaysSlip|)·Fz
 /// spin         I·ω' = motorTorque − sign(ω)·brakeTorque − F_f·r − wheelDampingRate·ω,  I = ½·mass·r²
@@ -187,9 +188,10 @@ public sealed class WheelCollider : Collider
 
         // Tyre force against spin, implicit in ω: Ff(ω + Δ) ≈ Ff + k·Δ with k = ∂Ff/∂ω ≥ 0.
         var fc = forwardFriction;
-        float sx = (vf - _omega * r) / den;
+        float denF = MathF.Max(den, MathF.Abs(_omega * r));
+        float sx = (vf - _omega * r) / denF;
         float ff = -MathF.Sign(sx) * fc.Evaluate(sx) * load;
-        float k = load * fc.Slope(sx) * r / den;
+        float k = load * fc.Slope(sx) * r / denF;
         float next = _omega + h * (-ff * r) / (inertia + h * k * r);
         if (MathF.Sign(_omega - rolling) != MathF.Sign(next - rolling)) next = rolling;
         float forwardForce = -(next - _omega) * inertia / (h * r);
@@ -222,7 +224,7 @@ public sealed class WheelCollider : Collider
             forwardDir = f,
             sidewaysDir = s,
             force = load,
-            forwardSlip = (vf - _omega * r) / den,
+            forwardSlip = (vf - _omega * r) / MathF.Max(den, MathF.Abs(_omega * r)),
             sidewaysSlip = sy,
         };
     }
