@@ -64,7 +64,7 @@ public sealed class AIBikeControl : BikeDriveModel
         // The player's brake and boost keys are the player's own: a computer bike neither brakes nor boosts on them.
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Collider other)
     {
         var tag = other.gameObject.tag;
         if (tag == "Pass")

@@ -71,7 +71,7 @@ public sealed class BikeControl : BikeDriveModel
     protected override float IdleTargetWhileRevving(float pitch) => 0.7f - pitch;
     protected override float IdleVolume => 0.7f;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Collider other)
     {
         var tag = other.gameObject.tag;
         if (tag == "Pass")

@@ -59,6 +59,8 @@ public abstract partial class BikeDriveModel : Behaviour
     public float steerAmount;
     public WheelComponent[] wheels = [];
 
+    private readonly VolumeContacts _volumes = new();
+
     // ---- Set-up ----
 
     protected override void Awake()
@@ -174,6 +176,7 @@ public abstract partial class BikeDriveModel : Behaviour
 
     protected override void FixedUpdate()
     {
+        _volumes.NextStep();
         float dt = Time.deltaTime;
         var s = bikeSetting;
         speed = myRigidbody.velocity.Length() * SpeedUnit;
@@ -523,7 +526,21 @@ public abstract partial class BikeDriveModel : Behaviour
         if (source is not null) source.volume = Mathf.Lerp(source.volume, target, t);
     }
 
+    // ---- Level volumes ----
+
+    protected sealed override void OnTriggerEnter(Collider other)
+    {
+        if (_volumes.Enter(other)) OnVolumeEnter(other);
+    }
+
+    protected sealed override void OnTriggerStay(Collider other) => _volumes.Stay(other);
+
+    protected sealed override void OnTriggerExit(Collider other) => _volumes.Exit(other);
+
     // ---- Where the computer bikes and the player's bike differ ----
+
+    /// <summary>The bike has ridden into a trigger volume (once per volume, whichever collider met it).</summary>
+    protected abstract void OnVolumeEnter(Collider other);
 
     /// <summary>Steering, throttle, brake and boost of an active bike, in the step.</summary>
     protected abstract void ReadInputs();
