@@ -19,6 +19,11 @@ public sealed class CommandLine
     public float ScreenshotAt { get; private set; } = 3f;
     public string? Bench { get; private set; }
     public int BenchFrames { get; private set; } = 600;
+    /// <summary>The bike to ride, 1..10, as the bike panel would store it.</summary>
+    public int? Bike { get; private set; }
+
+    /// <summary>The hero to ride as, 1..6, as the hero page would store it.</summary>
+    public int? Hero { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -35,6 +40,8 @@ public sealed class CommandLine
           --screenshot-at S  when to take the screenshot (default 3)
           --bench render     measure frame times of the render benchmark in a window and print them
           --frames N         frames the benchmark measures (default 600)
+          --bike N           the bike to ride, 1 to 10
+          --hero N           the hero to ride as, 1 to 6
           --log-level L      console log level: debug, info, warning, error (default info)
           --version          print the version and exit
           --help             print this text and exit
@@ -105,6 +112,14 @@ public sealed class CommandLine
                 case "--seed":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) cl.Seed = seed;
                     else error = "--seed needs a whole number";
+                    break;
+                case "--bike":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int bike) && bike is >= 1 and <= 10) cl.Bike = bike;
+                    else error = "--bike needs a bike number from 1 to 10";
+                    break;
+                case "--hero":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int hero) && hero is >= 1 and <= 6) cl.Hero = hero;
+                    else error = "--hero needs a hero number from 1 to 6";
                     break;
                 case "--log-level":
                     var level = Value()?.ToLowerInvariant();

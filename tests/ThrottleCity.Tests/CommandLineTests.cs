@@ -14,6 +14,10 @@ public sealed class CommandLineTests
         Assert.Equal("/tmp/x", cl.DataDir);
         Assert.Equal("Empty", cl.Scene);
 
+        var ride = CommandLine.Parse(["--bike", "10", "--hero", "6"], out error);
+        Assert.Null(error);
+        Assert.Equal((10, 6), (ride.Bike, ride.Hero));
+
         var window = CommandLine.Parse(["--screenshot", "out/shot.png", "--screenshot-at", "1.5"], out error);
         Assert.Null(error);
         Assert.False(window.Headless);
@@ -36,6 +40,10 @@ public sealed class CommandLineTests
     [InlineData("--screenshot-at -2", "--screenshot-at needs")]
     [InlineData("--bench", "--bench needs a benchmark name")]
     [InlineData("--frames 0", "--frames needs")]
+    [InlineData("--bike 0", "--bike needs")]
+    [InlineData("--bike 11", "--bike needs")]
+    [InlineData("--hero 7", "--hero needs")]
+    [InlineData("--hero two", "--hero needs")]
     public void Bad_options_give_a_clear_error(string args, string expected)
     {
         CommandLine.Parse(args.Split(' '), out var error);
