@@ -19,6 +19,10 @@ public static class BikeTestTrackScene
         {
             name = "BikeTestTrack",
             closed = true,
+            // Turned so every straight keeps well off heading 270° (−x): the computer bikes steer by an angle
+            // that is not wrapped, and along −x it flips sign with the slightest sway. Only the last, wide bend
+            // passes through that heading.
+            startHeading = -30f,
             startLine = StartLine,
             gridSlots = 3,
             seed = 7,

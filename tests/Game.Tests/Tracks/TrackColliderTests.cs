@@ -89,7 +89,8 @@ public sealed class TrackColliderTests : IDisposable
             Assert.True(Physics.Raycast(pose.position + Vector3.UnitY * 0.4f, outward, out var hit, 40f), $"no wall outside {seg}");
             Assert.Equal("Barriers", hit.collider.name);
         }
-        var land = Down(new Vector3(-150f, 0f, 150f), "the land outside the loop");
+        // The loop turns right, so a hundred metres left of the start straight is open land.
+        var land = Down(layout.PoseAt(100f, -100f).position, "the land outside the loop");
         Assert.Equal("grass", land.collider.tag);
     }
 

@@ -154,6 +154,25 @@ public sealed class TrackLayoutTests
     }
 
     [Fact]
+    public void The_test_track_keeps_its_straights_off_the_heading_where_computer_steering_flips()
+    {
+        var layout = BikeTestTrackScene.Builder().Layout();
+        foreach (var s in layout.segments.Where(s => s.turnSign == 0))
+            Assert.True(MathF.Abs(Platform.Mathf.DeltaAngle(s.startHeading, 270f)) > 20f, $"{s} runs at {s.startHeading}°");
+    }
+
+    [Fact]
+    public void A_start_heading_turns_the_whole_track_and_its_closing_piece()
+    {
+        var layout = new TrackLayout([TrackSegment.Straight(50f), TrackSegment.Curve(20f, 180f, TurnDirection.Right), TrackSegment.Straight(50f),
+            TrackSegment.Curve(20f, 180f, TurnDirection.Right)], closed: true, startHeading: 90f);
+        Near(new Vector3(10f, 0, 0), layout.PoseAt(10f).position, 1e-4f, "along +x");
+        Near(new Vector3(50f, 0, -40f), layout.PoseAt(50f + 20f * MathF.PI).position, 1e-3f, "after the first half turn");
+        Assert.False(layout.segments[^1].isClosing, "the oval meets its start by design");
+        Assert.True(layout.closingTurn < 0.01f);
+    }
+
+    [Fact]
     public void A_loop_that_misses_its_start_gets_a_closing_piece_that_meets_it()
     {
         // Three sides of a square and a turn: the designed end is off to the side and not facing the start.

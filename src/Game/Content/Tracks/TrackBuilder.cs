@@ -6,7 +6,7 @@ namespace ThrottleCity.Game;
 /// <summary>
 /// Builds a track from a list of segments: the road and the ground beside it as meshes and colliders, the
 /// paint, the waypoints, and (unless told not to) a circuit's scenery. The track starts at the origin heading
-/// along +z; a closed track gets a closing piece from its last segment back onto its first.
+/// along <see cref="startHeading"/>; a closed track gets a closing piece from its last segment back onto its first.
 /// <code>
 /// var track = new TrackBuilder { closed = true, startLine = 40f }
 ///     .Plaza(70f).Straight(120f).Curve(45f, 90f, TurnDirection.Right, bank: 5f)
@@ -26,6 +26,9 @@ public sealed class TrackBuilder
     public float vergeWidth = 7f;
 
     public bool closed;
+
+    /// <summary>Compass heading of the first segment in degrees (0 along +z, growing toward +x).</summary>
+    public float startHeading;
 
     /// <summary>Distance of the start/finish line; waypoints count from it and the grid stands behind it.</summary>
     public float startLine;
@@ -78,7 +81,7 @@ public sealed class TrackBuilder
     public TrackBuilder Plaza(float length, float width = 26f) => Add(TrackSegment.Plaza(length, width));
 
     /// <summary>The geometry alone, with no scene objects (checks, planning, tests).</summary>
-    public TrackLayout Layout() => new(_segments, roadWidth, kerbWidth, closed);
+    public TrackLayout Layout() => new(_segments, roadWidth, kerbWidth, closed, startHeading);
 
     /// <summary>Grid slots behind the start line: distance along the track and sideways offset, front first.</summary>
     public IReadOnlyList<(float distance, float lateral)> Grid()

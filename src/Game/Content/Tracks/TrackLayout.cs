@@ -4,26 +4,29 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game;
 
 /// <summary>
-/// The geometry of a track without any scene objects: its segments laid end to end from the origin heading
-/// along +z, the closing piece of a loop, and the surface at any distance along it. Distances are metres along
-/// the centre line on the ground plan.
+/// The geometry of a track without any scene objects: its segments laid end to end from the origin (heading along
+/// +z unless told otherwise), the closing piece of a loop, and the surface at any distance along it. Distances are
+/// metres along the centre line on the ground plan.
 /// </summary>
 public sealed class TrackLayout
 {
     private readonly PlacedSegment[] _segments;
 
-    public TrackLayout(IReadOnlyList<TrackSegment> segments, float roadWidth = 10f, float kerbWidth = 1f, bool closed = false)
+    public TrackLayout(IReadOnlyList<TrackSegment> segments, float roadWidth = 10f, float kerbWidth = 1f, bool closed = false,
+        float startHeading = 0f)
     {
         ArgumentNullException.ThrowIfNull(segments);
         if (segments.Count == 0) throw new ArgumentException("a track needs at least one segment", nameof(segments));
         if (!(roadWidth > 0f) || !(kerbWidth >= 0f)) throw new ArgumentOutOfRangeException(nameof(roadWidth), "road and kerb widths must be positive");
+        if (!float.IsFinite(startHeading)) throw new ArgumentOutOfRangeException(nameof(startHeading), "the start heading must be finite");
         this.roadWidth = roadWidth;
         this.kerbWidth = kerbWidth;
         this.closed = closed;
 
         var placed = new List<PlacedSegment>(segments.Count + 1);
         var plan = Vector2.Zero;
-        float heading = 0f, height = 0f, distance = 0f;
+        float start = startHeading * MathF.PI / 180f;
+        float heading = start, height = 0f, distance = 0f;
         for (int i = 0; i < segments.Count; i++)
         {
             var s = segments[i] ?? throw new ArgumentException($"segment {i} is missing", nameof(segments));
@@ -38,11 +41,11 @@ public sealed class TrackLayout
         if (closed)
         {
             closingGap = plan.Length();
-            closingTurn = MathF.Abs(Mathf.DeltaAngle(heading * 180f / MathF.PI, 0f));
+            closingTurn = MathF.Abs(Mathf.DeltaAngle(heading * 180f / MathF.PI, startHeading));
             // A loop whose design already meets its start needs no closing piece.
             if (closingGap > 0.01f || MathF.Abs(height) > 0.01f)
             {
-                var curve = new ClosingCurve(plan, PlacedSegment.Forward(heading), Vector2.Zero, Vector2.UnitY);
+                var curve = new ClosingCurve(plan, PlacedSegment.Forward(heading), Vector2.Zero, PlacedSegment.Forward(start));
                 var joint = TrackSegment.Straight(MathF.Max(curve.length, 0.01f));
                 var p = new PlacedSegment(placed.Count, joint, distance, plan, heading, height, curve, 0f);
                 placed.Add(p);
