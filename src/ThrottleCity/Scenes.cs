@@ -1,4 +1,5 @@
 using ThrottleCity.DevScenes;
+using ThrottleCity.Game;
 using ThrottleCity.Platform;
 
 namespace ThrottleCity;
@@ -11,12 +12,13 @@ public static class Scenes
 
     public const string Empty = "Empty";
 
-    public static IReadOnlyList<string> Names => [Default, Empty];
+    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name];
 
     public static void Register()
     {
         SceneManager.AddScene(ShowcaseScene.Name, ShowcaseScene.Build);
         // An empty scene: enough to run the loop with nothing in it.
         SceneManager.AddScene(Empty, static () => _ = new GameObject("Root"));
+        SceneManager.AddScene(BikeTestTrackScene.Name, static () => BikeTestTrackScene.Build());
     }
 }

@@ -107,9 +107,13 @@ public sealed partial class PhysicsSystem
         return false;
     }
 
-    /// <summary>Möller–Trumbore; the normal faces the ray.</summary>
+    /// <summary>
+    /// Möller–Trumbore; the normal faces the ray. The barycentric test allows a hair's breadth past each edge:
+    /// rounding would otherwise let a ray down an edge two triangles share miss both.
+    /// </summary>
     private static bool RayTriangle(TriangleShape t, JVector origin, JVector dir, out float lambda, out JVector normal)
     {
+        const float Edge = 1e-5f;
         t.GetWorldVertices(out var a, out var b, out var c);
         lambda = 0;
         normal = default;
@@ -121,10 +125,10 @@ public sealed partial class PhysicsSystem
         float inv = 1f / det;
         var s = origin - a;
         float u = JVector.Dot(s, p) * inv;
-        if (u < 0 || u > 1) return false;
+        if (u < -Edge || u > 1 + Edge) return false;
         var q = JVector.Cross(s, e1);
         float v = JVector.Dot(dir, q) * inv;
-        if (v < 0 || u + v > 1) return false;
+        if (v < -Edge || u + v > 1 + Edge) return false;
         lambda = JVector.Dot(e2, q) * inv;
         if (lambda < 0) return false;
         var n = JVector.Cross(e1, e2);

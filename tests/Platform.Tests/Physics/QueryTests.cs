@@ -87,6 +87,49 @@ public sealed class QueryTests : HostTest
     }
 
     [Fact]
+    public void A_ray_down_a_shared_triangle_edge_never_slips_between_the_two_triangles()
+    {
+        // A strip of quads laid at an odd angle, as a road mesh is: rays through points on the edges that
+        // neighbouring triangles share must hit one of them.
+        var dir = Vector3.Normalize(new Vector3(0.6f, 0.013f, 0.8f));
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int i = 0; i <= 40; i++)
+        {
+            var c = new Vector3(123.4f, 0.37f, -56.7f) + dir * (i * 1.7f);
+            verts.Add(c - side * 4.9f);
+            verts.Add(c);
+            verts.Add(c + side * 4.9f);
+            if (i == 0) continue;
+            int b = (i - 1) * 3;
+            foreach (int k in (int[])[0, 1])
+            {
+                tris.AddRange([b + k, b + k + 3, b + k + 4]);
+                tris.AddRange([b + k, b + k + 4, b + k + 1]);
+            }
+        }
+        var strip = new GameObject("strip");
+        strip.AddComponent<MeshCollider>().sharedMesh = new Mesh("strip") { vertices = verts.ToArray(), triangles = tris.ToArray() };
+        int misses = 0, rays = 0;
+        for (int i = 0; i + 4 < verts.Count; i++)
+        foreach (int j in (int[])[1, 3, 4])
+        {
+            // Only edges two triangles share: the middle line, the diagonals, the lines across inside the strip.
+            int column = i % 3;
+            bool shared = j switch { 3 => column == 1, 4 => column < 2, _ => column < 2 && i >= 3 };
+            if (!shared) continue;
+            for (int k = 0; k <= 16; k++)
+            {
+                var p = Vector3.Lerp(verts[i], verts[i + j], k / 16f);
+                rays++;
+                if (!Physics.Raycast(p + Vector3.UnitY * 2f, -Vector3.UnitY, 5f)) misses++;
+            }
+        }
+        Assert.True(misses == 0, $"{misses} of {rays} rays along shared edges missed the strip");
+    }
+
+    [Fact]
     public void Overlap_queries_return_the_colliders_they_touch()
     {
         Box("a", Vector3.Zero);

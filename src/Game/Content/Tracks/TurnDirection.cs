@@ -1,0 +1,7 @@
+namespace ThrottleCity.Game;
+
+public enum TurnDirection
+{
+    Left,
+    Right,
+}
