@@ -56,12 +56,20 @@ public sealed class AIBikeControl : BikeDriveModel
         {
             var d = Waypoints[CurrentWaypointIndex % Waypoints.Length].position - transform.position;
             var f = transform.forward;
-            // Deliberately not wrapped into ±π: the steer swings over when the difference crosses it.
-            float target = -(MathF.Atan2(d.Z, d.X) - MathF.Atan2(f.Z, f.X));
+            // Wrapped into (−π, π]: unwrapped, the difference jumps by 2π whenever the bike heads along −x and
+            // the bike would swing to full lock the wrong way round.
+            float target = -WrapAngle(MathF.Atan2(d.Z, d.X) - MathF.Atan2(f.Z, f.X));
             steer = Mathf.Approach(steer, target, 0.1f);
         }
         accel = AISpeed;
         // The player's brake and boost keys are the player's own: a computer bike neither brakes nor boosts on them.
+    }
+
+    /// <summary>An angle in radians wrapped into (−π, π].</summary>
+    public static float WrapAngle(float a)
+    {
+        a = Mathf.Wrap(a + MathF.PI, 2f * MathF.PI) - MathF.PI;
+        return a == -MathF.PI ? MathF.PI : a;
     }
 
     protected override void OnVolumeEnter(Collider other)

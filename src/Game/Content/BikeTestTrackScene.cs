@@ -19,9 +19,7 @@ public static class BikeTestTrackScene
         {
             name = "BikeTestTrack",
             closed = true,
-            // Turned so every straight keeps well off heading 270° (−x): the computer bikes steer by an angle
-            // that is not wrapped, and along −x it flips sign with the slightest sway. Only the last, wide bend
-            // passes through that heading.
+            // Turned so the low sun lights the main straight from the side.
             startHeading = -30f,
             startLine = StartLine,
             gridSlots = 3,

@@ -217,6 +217,29 @@ public sealed class DriveModelRuleTests : GameHostTest
         Assert.Equal(0, bike.CurrentWaypointIndex);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(180f)]
+    [InlineData(-179f)]
+    public void A_computer_bike_steers_the_short_way_to_its_waypoint_whatever_its_heading(float yaw)
+    {
+        DriveRig.Ground();
+        // The waypoint lies 10° to the left of the bike's heading, 40 m ahead.
+        var heading = Quat.Euler(0f, yaw - 10f, 0f);
+        var wp = new GameObject("WP_0").transform;
+        wp.position = new Vector3(0, 0, 0) + Vector3.Transform(Vector3.UnitZ, heading) * 40f;
+        var bike = DriveRig.Build<AIBikeControl>(new Vector3(0, 0.8f, 0), yaw: yaw, setup: b =>
+        {
+            b.activeControl = true;
+            b.AISpeed = 0f;
+            b.Waypoints = [wp];
+        });
+        Host.Step(20);
+        Assert.InRange(bike.steer, -0.25f, -0.1f);
+    }
+
     [Fact]
     public void An_inactive_bike_idles_with_the_stop_brake_on_both_wheels()
     {

@@ -57,5 +57,5 @@ public sealed class RideDeterminismTests
         Assert.Equal(PinnedHash, first);
     }
 
-    private const ulong PinnedHash = 1879015903469100286UL;
+    private const ulong PinnedHash = 13131748524501521760UL;
 }

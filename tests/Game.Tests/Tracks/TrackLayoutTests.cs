@@ -154,14 +154,6 @@ public sealed class TrackLayoutTests
     }
 
     [Fact]
-    public void The_test_track_keeps_its_straights_off_the_heading_where_computer_steering_flips()
-    {
-        var layout = BikeTestTrackScene.Builder().Layout();
-        foreach (var s in layout.segments.Where(s => s.turnSign == 0))
-            Assert.True(MathF.Abs(Platform.Mathf.DeltaAngle(s.startHeading, 270f)) > 20f, $"{s} runs at {s.startHeading}°");
-    }
-
-    [Fact]
     public void A_start_heading_turns_the_whole_track_and_its_closing_piece()
     {
         var layout = new TrackLayout([TrackSegment.Straight(50f), TrackSegment.Curve(20f, 180f, TurnDirection.Right), TrackSegment.Straight(50f),
