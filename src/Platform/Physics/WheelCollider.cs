@@ -17,8 +17,10 @@ namespace ThrottleCity.Platform;
 /// spin         I·ω' = motorTorque − sign(ω)·brakeTorque − F_f·r − wheelDampingRate·ω,  I = ½·mass·r²
 ///              (grounded with no motor and no brake torque: ω = v_f / r, the wheel rolls freely)
 /// </code>
-/// The tyre term of the spin is solved implicitly (linearised in ω) and may not carry ω past rolling speed, so
-/// light and heavy wheels alike stay stable; the brake never turns the spin through zero. The body receives the
+/// Both tyre forces are solved implicitly (linearised in the slip they cause), against the wheel's spin and the
+/// body's weight share on the wheel together, and may not turn the slip over within a sub-step, so light and
+/// heavy wheels under light and heavy bodies stay stable, even under the loads of a hard landing; the brake never
+/// turns the spin through zero. The body receives the
 /// load along its up at the wheel centre and the tyre forces at the contact point, the ground body the reverse.
 /// <see cref="sprungMass"/> is the body's weight share on this wheel (lever rule along the body's z for two wheels,
 /// equal shares otherwise), so an idle body rests at <c>targetPosition</c> of its travel.
@@ -185,18 +187,27 @@ public sealed class WheelCollider : Collider
         // vehicle, so a free wheel's spin must not act as a flywheel taking energy from it.
         if (motorTorque == 0f && _brake == 0f) _omega = rolling;
 
-        // Tyre force against spin, implicit in ω: Ff(ω + Δ) ≈ Ff + k·Δ with k = ∂Ff/∂ω ≥ 0.
+        // Tyre forces, implicit in the slip they cause. A force F along the ground changes the slip speed
+        // u = v_f − ω·r by F·h·(1/m + r²/I): the body (its weight share m on this wheel) and the wheel's spin
+        // both answer it. Solving against the wheel alone lets a light body on heavy wheels overshoot under the
+        // loads of a hard landing and be thrown across the ground.
+        float m = MathF.Max(sprungMass, 1f);
+        float compliance = 1f / m + r * r / inertia;
         var fc = forwardFriction;
-        float sx = (vf - _omega * r) / den;
+        float u = vf - _omega * r;
+        float sx = u / den;
         float ff = -MathF.Sign(sx) * fc.Evaluate(sx) * load;
-        float k = load * fc.Slope(sx) * r / den;
-        float next = _omega + h * (-ff * r) / (inertia + h * k * r);
-        if (MathF.Sign(_omega - rolling) != MathF.Sign(next - rolling)) next = rolling;
-        float forwardForce = -(next - _omega) * inertia / (h * r);
-        _omega = next;
+        float forwardForce = ff / (1f + h * compliance * load * fc.Slope(sx) / den);
+        // The slip may fall to zero within a sub-step but never turn over.
+        if (u != 0f && MathF.Sign(u + h * compliance * forwardForce) != MathF.Sign(u)) forwardForce = -u / (h * compliance);
+        _omega -= forwardForce * r * h / inertia;
 
         float sy = MathF.Atan(vs / den);
-        float fs = -MathF.Sign(sy) * sidewaysFriction.Evaluate(sy) * load;
+        float lateral = vs / den;
+        var sc = sidewaysFriction;
+        float fs = -MathF.Sign(sy) * sc.Evaluate(sy) * load;
+        fs /= 1f + h / m * load * sc.Slope(sy) / (den * (1f + lateral * lateral));
+        if (vs != 0f && MathF.Sign(vs + h * fs / m) != MathF.Sign(vs)) fs = -vs * m / h;
 
         var impulseUp = up * (load * h);
         var impulseTyre = (f * forwardForce + s * fs) * h;

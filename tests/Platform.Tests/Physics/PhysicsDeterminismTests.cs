@@ -55,5 +55,5 @@ public sealed class PhysicsDeterminismTests
         Assert.Equal(PinnedHash, first);
     }
 
-    private const ulong PinnedHash = 3731097564422674006UL;
+    private const ulong PinnedHash = 2848269726964453337UL;
 }
