@@ -12,7 +12,7 @@ public static class Scenes
 
     public const string Empty = "Empty";
 
-    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name];
+    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name];
 
     public static void Register()
     {
@@ -20,5 +20,6 @@ public static class Scenes
         // An empty scene: enough to run the loop with nothing in it.
         SceneManager.AddScene(Empty, static () => _ = new GameObject("Root"));
         SceneManager.AddScene(BikeTestTrackScene.Name, static () => BikeTestTrackScene.Build());
+        SceneManager.AddScene(BikeShowroomScene.Name, BikeShowroomScene.Build);
     }
 }

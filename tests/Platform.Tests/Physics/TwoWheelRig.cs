@@ -18,7 +18,7 @@ public sealed class TwoWheelRig
     public WheelCollider Front { get; }
     public WheelCollider Rear { get; }
 
-    public TwoWheelRig(Vector3 position, string name = "rig")
+    public TwoWheelRig(Vector3 position, string name = "rig", float bodyMass = BodyMass)
     {
         Root = new GameObject(name);
         Root.transform.position = position;
@@ -27,7 +27,7 @@ public sealed class TwoWheelRig
         frame.transform.localPosition = new Vector3(0, 0.2f, 0);
         frame.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.4f, 1.2f);
         Body = Root.AddComponent<Rigidbody>();
-        Body.mass = BodyMass;
+        Body.mass = bodyMass;
         Body.centerOfMass = new Vector3(0, -0.6f, 0);
         Body.constraints = RigidbodyConstraints.FreezeRotationZ;
         Front = AddWheel(name + "Front", WheelBase / 2);

@@ -144,6 +144,37 @@ public sealed class WheelRigTests : HostTest
         Assert.InRange(Vector3.Dot(rig.Root.transform.up, Vector3.UnitY), 0.999f, 1.001f);
     }
 
+    [Theory]
+    [InlineData(220f, 4f)]
+    [InlineData(220f, 6f)]
+    [InlineData(300f, 4f)]
+    [InlineData(500f, 4f)]
+    [InlineData(1000f, 4f)]
+    public void A_body_on_heavy_braked_wheels_lands_hard_without_being_thrown_along_the_ground(float bodyMass, float sinking)
+    {
+        // The bikes' wheels weigh 1000 kg, so their spin alone answers a tyre force like 500 kg would; both are held
+        // by the brakes, as a bike's are with the throttle shut.
+        TwoWheelRig.Ground();
+        var rig = new TwoWheelRig(new Vector3(0, TwoWheelRig.RideHeight + 0.05f, 0), bodyMass: bodyMass);
+        rig.Root.transform.rotation = Quat.Euler(3f, 30f, 0f);
+        rig.Front.brakeTorque = rig.Rear.brakeTorque = 3000f;
+        Host.Step(1);
+        // Coming down hard and a little nose first, as after a jump.
+        rig.Body.velocity = new Vector3(0.2f, -sinking, 0.3f);
+        rig.Body.angularVelocity = new Vector3(0.5f, 0f, 0f);
+        float peak = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            Host.Step(1);
+            var v = rig.Body.velocity;
+            peak = MathF.Max(peak, new Vector2(v.X, v.Z).Length());
+        }
+        _out.WriteLine($"{bodyMass} kg landing at {sinking} m/s: peak speed along the ground {peak:F3} m/s");
+        Assert.True(peak < 0.3f, $"thrown at {peak:F2} m/s");
+        Assert.True(rig.Front.isGrounded && rig.Rear.isGrounded);
+        Assert.True(rig.Speed < 0.05f);
+    }
+
     private sealed class CollisionJournal : Behaviour
     {
         public List<string> Journal = new();

@@ -1,0 +1,99 @@
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>
+/// The bike templates the level session instantiates: the player's rideable bike, a computer-driven racing bike
+/// and a parked model, for bikes 1 … 10. A rider hook, when given, is called with the bike's seat point
+/// (BikerMan) while the template builds; the rider it returns is put on the seat.
+/// </summary>
+public static class BikePrefabs
+{
+    public static Prefab Player(int bike, Func<Transform, GameObject>? rider = null)
+    {
+        var spec = BikeCatalog.Get(bike);
+        return new Prefab($"Bike{spec.Number}", () =>
+        {
+            var parts = BikeModels.Build(spec.Number);
+            parts.Root.tag = "Vehicle";
+            var drive = Wire<BikeControl>(parts);
+            drive.controlMode = ControlMode.keyboard;
+            // The player's own bike is heard as the camera's, not placed in the world like the others.
+            foreach (var source in parts.Root.GetComponentsInChildren<AudioSource>(true)) source.spatialBlend = 0f;
+            if (rider is not null) Seat(parts.BikerMan, rider(parts.BikerMan));
+            return parts.Root;
+        });
+    }
+
+    public static Prefab AI(int bike, Func<Transform, GameObject>? rider = null) =>
+        AI(bike, rider is null ? [] : [rider]);
+
+    /// <summary>A computer bike that can show any of several riders; the first is shown until the session picks one.</summary>
+    public static Prefab AI(int bike, IReadOnlyList<Func<Transform, GameObject>> riders)
+    {
+        ArgumentNullException.ThrowIfNull(riders);
+        var spec = BikeCatalog.Get(bike);
+        return new Prefab($"AIBike{spec.Number}", () =>
+        {
+            var parts = BikeModels.Build(spec.Number);
+            parts.Root.tag = "AIBike";
+            var drive = Wire<AIBikeControl>(parts);
+            drive.controlMode = AIControlMode.simple;
+            var shown = new GameObject[riders.Count];
+            for (int i = 0; i < riders.Count; i++)
+            {
+                shown[i] = riders[i](parts.BikerMan);
+                Seat(parts.BikerMan, shown[i]);
+                if (i > 0) shown[i].SetActive(false);
+            }
+            drive.AICharacter = shown;
+            return parts.Root;
+        });
+    }
+
+    /// <summary>The bike standing still for the hero to walk up to: no body, drive, lights or sounds; tagged "B1" … "B10".</summary>
+    public static Prefab Parked(int bike)
+    {
+        var spec = BikeCatalog.Get(bike);
+        return new Prefab($"ParkedBike{spec.Number}", () =>
+        {
+            var parts = BikeModels.BuildModel(spec.Number);
+            parts.Root.tag = "B" + spec.Number;
+            parts.OuterCollider.enabled = false;
+            // Nothing moves the axles of a parked bike: set them where the wheels stand.
+            foreach (var axle in (Transform[])[parts.AxleFront, parts.AxleBack])
+                axle.localPosition = axle.localPosition with { Y = BikeBuild.AxleRestY };
+            return parts.Root;
+        });
+    }
+
+    private static T Wire<T>(BikeParts parts) where T : BikeDriveModel, new()
+    {
+        var root = parts.Root;
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = parts.Spec.Tuning.mass;
+        var drive = root.AddComponent<T>();
+        var w = drive.bikeWheels.wheels;
+        w.wheelFront = parts.FrontWheel;
+        w.wheelBack = parts.BackWheel;
+        w.AxleFront = parts.AxleFront;
+        w.AxleBack = parts.AxleBack;
+        drive.bikeWheels.setting.Radius = BikeBuild.TyreRadius;
+        drive.bikeLights = parts.Lights;
+        drive.bikeSounds = parts.Sounds;
+        drive.bikeParticles = parts.Particles;
+        var s = drive.bikeSetting;
+        s.hitGround = parts.HitGround;
+        s.bikerMan = parts.BikerMan;
+        s.MainBody = parts.MainBody;
+        s.bikeSteer = parts.BikeSteer;
+        BikeCatalog.ApplyTo(parts.Spec.Tuning, s);
+        return drive;
+    }
+
+    private static void Seat(Transform bikerMan, GameObject rider)
+    {
+        ArgumentNullException.ThrowIfNull(rider, nameof(rider));
+        if (rider.transform.parent is null) rider.transform.SetParent(bikerMan, false);
+    }
+}
