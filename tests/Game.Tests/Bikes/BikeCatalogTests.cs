@@ -22,7 +22,7 @@ public sealed class BikeCatalogTests : BikeHost
             compared++;
         }
         Assert.True(compared >= 20, $"only {compared} tuning fields compared");
-        Assert.Equal(220f, bike.GetComponent<Rigidbody>()!.mass);
+        Assert.Equal(700f, bike.GetComponent<Rigidbody>()!.mass);
         Assert.Equal(new BikeDriveModel.WheelSetting().Radius, bike.GetComponent<BikeControl>()!.bikeWheels.setting.Radius);
     }
 

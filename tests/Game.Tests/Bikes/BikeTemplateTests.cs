@@ -38,7 +38,9 @@ public sealed class BikeTemplateTests : BikeHost
         var seat = Named(root, "BikerMan");
         Assert.True(steer.IsChildOf(mainBody));
         Assert.True(seat.IsChildOf(mainBody));
-        Assert.Equal(new Vector3(0f, 0.15f, -0.15f), t.InverseTransformPoint(seat.position), Close(0.01f));
+        float wheelbase = BikeCatalog.Get(bike).Tuning.wheelbase;
+        float rear = BikeModels.RearAxleBehindRoot(wheelbase);
+        Assert.Equal(BikeModels.SeatInRoot(wheelbase), t.InverseTransformPoint(seat.position), Close(0.01f));
         foreach (var (name, local) in new[]
                  {
                      ("LeftGrip", new Vector3(-0.3f, 0.35f, 0.45f)), ("RightGrip", new Vector3(0.3f, 0.35f, 0.45f)),
@@ -50,8 +52,7 @@ public sealed class BikeTemplateTests : BikeHost
             Assert.Equal(local, p.localPosition, Close(0.001f));
         }
 
-        float wheelbase = BikeCatalog.Get(bike).Tuning.wheelbase;
-        foreach (var (axleName, wheelName, z) in new[] { ("AxleFront", "FrontWheel", wheelbase / 2f), ("AxleBack", "BackWheel", -wheelbase / 2f) })
+        foreach (var (axleName, wheelName, z) in new[] { ("AxleFront", "FrontWheel", wheelbase - rear), ("AxleBack", "BackWheel", -rear) })
         {
             var axle = Named(root, axleName);
             Assert.Same(t, axle.parent);
@@ -75,7 +76,7 @@ public sealed class BikeTemplateTests : BikeHost
         // just off the ground so it does not report the road it stands on.
         var box = new Bounds(outer.transform.TransformPoint(outer.center), outer.size);
         Assert.InRange(box.min.Y - t.position.Y, -BikeModels.RideHeight + 0.02f, -BikeModels.RideHeight + 0.2f);
-        foreach (var p in new[] { new Vector3(0f, -0.5f, wheelbase / 2f + 0.3f), new Vector3(0f, -0.5f, -wheelbase / 2f - 0.3f), new Vector3(0f, -0.7f, wheelbase / 2f), new Vector3(0.3f, 0.5f, 0.3f), new Vector3(0f, 1f, -0.1f) })
+        foreach (var p in new[] { new Vector3(0f, -0.5f, wheelbase - rear + 0.3f), new Vector3(0f, -0.5f, -rear - 0.3f), new Vector3(0f, -0.7f, wheelbase - rear), new Vector3(0.3f, 0.5f, 0.5f), new Vector3(0f, 1f, 0.05f) })
             Assert.True(box.Contains(t.TransformPoint(p)), $"{p} lies outside the outer trigger of bike {bike}");
     }
 

@@ -33,7 +33,7 @@ public sealed class WheelPoseTests : BikeHost
     [Fact]
     public void At_rest_the_wheels_stay_where_they_stand()
     {
-        Assert.Equal(new Vector3(0f, BikeModels.TyreRadius - BikeModels.RideHeight, _wheelbase / 2f), _bike.AxleFront.localPosition);
+        Assert.Equal(new Vector3(0f, BikeModels.TyreRadius - BikeModels.RideHeight, _wheelbase - BikeModels.RearAxleBehindRoot(_wheelbase)), _bike.AxleFront.localPosition);
         Assert.Equal(Quaternion.Identity, _bike.AxleFront.localRotation);
     }
 

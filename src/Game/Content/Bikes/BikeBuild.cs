@@ -37,7 +37,7 @@ internal sealed partial class BikeBuild
         Wb = spec.Tuning.wheelbase;
         float r = shape.Rake * Mathf.Deg2Rad;
         ForkAxis = new Vector3(0f, MathF.Cos(r), -MathF.Sin(r));
-        RootZ = Wb * (1f - RearShare);
+        RootZ = BikeModels.RearAxleBehindRoot(Wb);
         BikeToRoot = Matrix4x4.CreateTranslation(0f, -RideHeight, -RootZ);
 
         Root = new GameObject($"Bike{spec.Number}");

@@ -18,6 +18,12 @@ public static partial class BikeModels
     public const float TyreRadius = BikeBuild.TyreRadius;
 
     /// <summary>Builds bike 1 … 10 at the origin, standing at its ride height when set on ground at y = −0.8.</summary>
+    /// <summary>How far the rear axle sits behind the root (the centre of mass) for a wheelbase.</summary>
+    public static float RearAxleBehindRoot(float wheelbase) => wheelbase * (1f - BikeBuild.RearShare);
+
+    /// <summary>The seat point (BikerMan) in the root's space for a wheelbase.</summary>
+    public static Vector3 SeatInRoot(float wheelbase) => new(0f, 0.15f, wheelbase / 2f - 0.15f - RearAxleBehindRoot(wheelbase));
+
     public static BikeParts Build(int bike) => Build(BikeCatalog.Get(bike), withEffects: true);
 
     /// <summary>The model alone: no lights, dust, sounds or police kit (parked bikes, menus).</summary>
