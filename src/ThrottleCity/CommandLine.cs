@@ -39,6 +39,8 @@ public sealed class CommandLine
           --screenshot FILE  save a picture of the window (PNG) at --screenshot-at seconds
           --screenshot-at S  when to take the screenshot (default 3)
           --bench render     measure frame times of the render benchmark in a window and print them
+          --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
+                             speed and braking distance
           --frames N         frames the benchmark measures (default 600)
           --bike N           the bike to ride, 1 to 10
           --hero N           the hero to ride as, 1 to 6
@@ -103,7 +105,7 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     cl.Bench = Value();
-                    if (cl.Bench != "render") error = "--bench needs a benchmark name: render";
+                    if (cl.Bench is not ("render" or "bikes")) error = "--bench needs a benchmark name: render or bikes";
                     break;
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000) cl.BenchFrames = frames;
@@ -132,7 +134,7 @@ public sealed class CommandLine
             }
             if (error is not null) return cl;
         }
-        if (cl.Headless && cl.Bench is not null) error ??= "--bench needs the window; it cannot be used with --headless";
+        if (cl.Headless && cl.Bench == "render") error ??= "--bench render needs the window; it cannot be used with --headless";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         return cl;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ThrottleCity.Game;
 using ThrottleCity.Platform;
 using ThrottleCity.DevScenes;
 using ThrottleCity.Platform.Window;
@@ -41,6 +42,12 @@ public static class Program
                 var result = RenderBenchmark.Run(cl.BenchFrames, _ => RenderBenchScene.Build(),
                     () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0 }));
                 Console.WriteLine(result);
+                return 0;
+            }
+            if (cl.Bench == "bikes")
+            {
+                var results = BikeCatalog.All.Select(b => BikeTrials.Measure(b.Number, b.Name, () => BikePrefabs.Player(b.Number)));
+                Console.WriteLine(BikeTrials.Table(results));
                 return 0;
             }
             return Run(cl);

@@ -3,14 +3,15 @@ using ThrottleCity.Platform;
 
 namespace ThrottleCity.Game.Tests;
 
-/// <summary>The player's bike ridden on the keyboard over flat ground, as a player would.</summary>
+/// <summary>Bike 1, the player's first bike, ridden on the keyboard over flat ground as a player would.</summary>
 [Collection("Statics")]
 public sealed class HandlingTests : GameHostTest
 {
     private BikeControl Ride(Vector3? at = null)
     {
         DriveRig.Ground();
-        var bike = DriveRig.Build<BikeControl>(at ?? new Vector3(0, 0.8f, 0), setup: b => b.activeControl = true);
+        var bike = EngineObject.Instantiate(BikePrefabs.Player(1), at ?? new Vector3(0, 0.8f, 0), Quaternion.Identity).GetComponent<BikeControl>()!;
+        bike.activeControl = true;
         Host.RunSeconds(1f);
         return bike;
     }

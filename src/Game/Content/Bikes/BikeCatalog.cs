@@ -70,5 +70,16 @@ public static class BikeCatalog
         s.stiffness = t.stiffness;
         s.springs = t.springs;
         s.dampers = t.dampers;
+        s.gears = GearsFor(t.LimitForwardSpeed);
+    }
+
+    /// <summary>
+    /// The gear ratios of a bike with a speed limit: the drive model's own set at 220, with the top two gears taller
+    /// for faster bikes, since the engine's rev band, not the limit, caps the top speed otherwise.
+    /// </summary>
+    public static float[] GearsFor(float limitForwardSpeed)
+    {
+        float k = 220f / limitForwardSpeed;
+        return [-10f, 9f, 6f, 4.5f, 3f * MathF.Sqrt(k), 2.5f * k];
     }
 }
