@@ -18,8 +18,10 @@ namespace ThrottleCity.Platform;
 /// spin         I·ω' = motorTorque − sign(ω)·brakeTorque − F_f·r − wheelDampingRate·ω,  I = ½·mass·r²
 ///              (grounded with no motor and no brake torque: ω = v_f / r, the wheel rolls freely)
 /// </code>
-/// The tyre term of the spin is solved implicitly (linearised in ω) and may not carry ω past rolling speed, so
-/// light and heavy wheels alike stay stable; the brake never turns the spin through zero. The body receives the
+/// Both tyre forces are solved implicitly in the slip they cause, against what gives way at the contact: the
+/// wheel's spin and the body there (its weight share, and its turning about the centre of mass). A slip may fall to
+/// zero within a sub-step but never turn over, so hard landings on heavy braked wheels do not throw the body; the
+/// brake never turns the spin through zero. The body receives the
 /// load along its up at the wheel centre and the tyre forces at the contact point, the ground body the reverse.
 /// <see cref="sprungMass"/> is the body's weight share on this wheel (lever rule along the body's z for two wheels,
 /// equal shares otherwise), so an idle body rests at <c>targetPosition</c> of its travel.
@@ -186,19 +188,35 @@ public sealed class WheelCollider : Collider
         // vehicle, so a free wheel's spin must not act as a flywheel taking energy from it.
         if (motorTorque == 0f && _brake == 0f) _omega = rolling;
 
-        // Tyre force against spin, implicit in ω: Ff(ω + Δ) ≈ Ff + k·Δ with k = ∂Ff/∂ω ≥ 0.
+        // Tyre forces, implicit in the slip they cause. A force F along the ground changes the slip speed
+        // u = v_f − ω·r by F·h·(1/m + r²/I): the body (its weight share m on this wheel) and the wheel's spin
+        // both answer it, so neither a light body on heavy wheels nor a heavy body on light ones overshoots.
+        // The body's side counts its turning too: a push at the tyre, well below the centre of mass, also pitches
+        // the body, and its contact point gives way faster than the weight share alone would.
+        float m = MathF.Max(sprungMass, 1f);
+        var lever = Vector3.Cross(contact - com, f);
+        float turning = Vector3.Dot(lever, rb.ApplyInverseInertia(lever));
+        float compliance = 1f / m + turning + r * r / inertia;
         var fc = forwardFriction;
+        float u = vf - _omega * r;
         float denF = MathF.Max(den, MathF.Abs(_omega * r));
-        float sx = (vf - _omega * r) / denF;
+        float sx = u / denF;
         float ff = -MathF.Sign(sx) * fc.Evaluate(sx) * load;
-        float k = load * fc.Slope(sx) * r / denF;
-        float next = _omega + h * (-ff * r) / (inertia + h * k * r);
-        if (MathF.Sign(_omega - rolling) != MathF.Sign(next - rolling)) next = rolling;
-        float forwardForce = -(next - _omega) * inertia / (h * r);
-        _omega = next;
+        float forwardForce = ff / (1f + h * compliance * load * fc.Slope(sx) / denF);
+        // The slip may fall to zero within a sub-step but never turn over.
+        if (u != 0f && MathF.Sign(u + h * compliance * forwardForce) != MathF.Sign(u)) forwardForce = -u / (h * compliance);
+        _omega -= forwardForce * r * h / inertia;
 
         float sy = MathF.Atan(vs / den);
-        float fs = -MathF.Sign(sy) * sidewaysFriction.Evaluate(sy) * load;
+        var sc = sidewaysFriction;
+        float fs = -MathF.Sign(sy) * sc.Evaluate(sy) * load;
+        // Implicit in the sideways slip as well, against the body's give at the contact; the slide may stop
+        // within the sub-step but never turn over.
+        var sideLever = Vector3.Cross(contact - com, s);
+        float sideCompliance = 1f / m + Vector3.Dot(sideLever, rb.ApplyInverseInertia(sideLever));
+        float lateral = vs / den;
+        fs /= 1f + h * sideCompliance * load * sc.Slope(sy) / (den * (1f + lateral * lateral));
+        if (vs != 0f && MathF.Sign(vs + h * sideCompliance * fs) != MathF.Sign(vs)) fs = -vs / (h * sideCompliance);
 
         var impulseUp = up * (load * h);
         var impulseTyre = (f * forwardForce + s * fs) * h;

@@ -57,5 +57,5 @@ public sealed class RideDeterminismTests
         Assert.Equal(PinnedHash, first);
     }
 
-    private const ulong PinnedHash = 13131748524501521760UL;
+    private const ulong PinnedHash = 9255397004140996581UL;
 }
