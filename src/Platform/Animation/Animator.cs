@@ -86,7 +86,7 @@ public sealed partial class Animator : Behaviour
             ResetPose();
             var frame = _frame ??= new AnimatorFrame(this);
             frame.Begin(_controllerTime, dt);
-            _controller.Evaluate(frame);
+            _controller.Run(frame);
             _fadeElapsed += dt;
             float w = _fadeDuration > 0f && _fadeElapsed < _fadeDuration ? Mathf.SmoothStep(0f, 1f, _fadeElapsed / _fadeDuration) : 1f;
             WritePose(w);

@@ -13,7 +13,9 @@ public abstract class AnimatorController
     /// <summary>Seconds over which an animator blends from the pose it showed into this controller's.</summary>
     public float crossFadeDuration { get; set; } = 0.25f;
 
-    protected internal abstract void Evaluate(AnimatorFrame frame);
+    protected abstract void Evaluate(AnimatorFrame frame);
+
+    internal void Run(AnimatorFrame frame) => Evaluate(frame);
 
     public override string ToString() => $"{name} ({GetType().Name})";
 }

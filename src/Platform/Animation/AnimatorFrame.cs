@@ -72,6 +72,15 @@ public sealed class AnimatorFrame
     /// <summary>Euler degrees, applied z, then x, then y.</summary>
     public void SetRotation(HumanBodyBones bone, float x, float y, float z) => SetRotation(bone, Quat.Euler(x, y, z));
 
+    /// <summary>Turns the bone to this rotation in the animator object's space, whatever its parents do (a level foot).</summary>
+    public void SetRootRotation(HumanBodyBones bone, Quaternion rotation)
+    {
+        if (!HasBone(bone)) return;
+        int i = (int)bone;
+        ParentFrame(i, out _, out var parentRot);
+        _animator.PoseRotation[i] = Quaternion.Normalize(Quaternion.Inverse(_animator.BindRotation[i]) * Quaternion.Inverse(parentRot) * rotation);
+    }
+
     public Quaternion GetRotation(HumanBodyBones bone) => Valid(bone) ? _animator.PoseRotation[(int)bone] : Quaternion.Identity;
 
     /// <summary>Moves the bone from its bind position by <paramref name="offset"/> (in its parent's space).</summary>

@@ -8,9 +8,11 @@ namespace ThrottleCity.Platform;
 /// or an elbow bends about it), from <see cref="lowTwistLimit"/> to <see cref="highTwistLimit"/>, positive by the
 /// right-hand rule about the axis; the swing tilts the axis itself, by at most <see cref="swing1Limit"/> about
 /// <see cref="swingAxis"/> and <see cref="swing2Limit"/> about the third direction. Limits count from the relative
-/// pose the bodies have when the joint is made, which is as soon as both bodies exist; it is remade when either
-/// body comes back, and removed when the joint is disabled or destroyed. The two bodies do not collide with each
-/// other unless <see cref="enableCollision"/> is set. Angles in degrees.
+/// pose of the two bodies when <see cref="connectedBody"/> is set (or when the joint is first made), so a rig that
+/// is already animated by the time its bodies exist still gets limits from its bind pose. The joint is made as
+/// soon as both bodies exist, made again when either body comes back, and removed when it is disabled or
+/// destroyed. The two bodies do not collide with each other unless <see cref="enableCollision"/> is set. Angles in
+/// degrees.
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
@@ -25,9 +27,20 @@ public sealed class CharacterJoint : Behaviour
     internal Jitter2.Dynamics.Constraints.Constraint[]? Constraints;
     internal Jitter2.Dynamics.RigidBody? Body1, Body2;
     internal bool Dirty = true;
+    /// <summary>This object's rotation relative to the connected body (or the world) in the pose limits count from.</summary>
+    internal Quaternion? Reference;
 
     /// <summary>The body this one hangs from; null holds it to a fixed point in the world.</summary>
-    public Rigidbody? connectedBody { get => _connectedBody; set { _connectedBody = value; Changed(); } }
+    public Rigidbody? connectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            _connectedBody = value;
+            CaptureReference();
+            Changed();
+        }
+    }
 
     /// <summary>The joint's pivot in this object's space.</summary>
     public Vector3 anchor { get => _anchor; set { _anchor = value; Changed(); } }
@@ -47,6 +60,20 @@ public sealed class CharacterJoint : Behaviour
 
     /// <summary>The joint is in the simulation (both bodies exist).</summary>
     public bool isConnected => Constraints is not null;
+
+    internal void CaptureReference()
+    {
+        try
+        {
+            var own = transform.rotation;
+            Reference = Quaternion.Normalize(_connectedBody is { IsDestroyed: false } c ? Quaternion.Inverse(c.transform.rotation) * own : own);
+        }
+        catch (InvalidOperationException)
+        {
+            // Not on an object yet: the pose is taken when the joint is made.
+            Reference = null;
+        }
+    }
 
     private void Changed()
     {

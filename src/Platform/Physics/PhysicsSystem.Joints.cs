@@ -65,24 +65,44 @@ public sealed partial class PhysicsSystem
     private void Make(CharacterJoint j, RigidBody b1, RigidBody b2)
     {
         var t = j.transform;
-        var pivot = t.TransformPoint(j.anchor);
-        var axis = Direction(t.TransformDirection(j.axis), Vector3.UnitX);
-        var swing = t.TransformDirection(j.swingAxis);
-        swing -= axis * Vector3.Dot(swing, axis);
-        swing = Direction(swing, Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
-        // Turning about the swing axis tilts the twist axis toward this direction.
-        var tilt = Vector3.Normalize(Vector3.Cross(swing, axis));
+        if (j.Reference is null) j.CaptureReference();
+        var reference = j.Reference ?? Quaternion.Identity;
+        var own = t.rotation;
+        var parent = j.connectedBody is { } c ? c.transform.rotation : Quaternion.Identity;
+        // Where this object would be turned in the reference pose, given where the connected body is now.
+        var referenceRot = Quaternion.Normalize(parent * reference);
 
-        float low = MathF.Min(j.lowTwistLimit, j.highTwistLimit), high = MathF.Max(j.lowTwistLimit, j.highTwistLimit);
-        low = Math.Clamp(low, -179f, 179f);
-        high = Math.Clamp(high, -179f, 179f);
+        var localAxis = Direction(j.axis, Vector3.UnitX);
+        var localSwing = j.swingAxis - localAxis * Vector3.Dot(j.swingAxis, localAxis);
+        localSwing = Direction(localSwing, Vector3.Cross(localAxis, MathF.Abs(localAxis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        // Turning about the swing axis tilts the twist axis toward this direction.
+        var localTilt = Vector3.Normalize(Vector3.Cross(localSwing, localAxis));
+        var axisRef = Vector3.Transform(localAxis, referenceRot);
+        var tilt = Vector3.Transform(localTilt, referenceRot);
+
+        // Jitter2 counts twist from the pose the bodies have when its constraints are made, and its count wraps at
+        // ±180° from there. Made with this body turned (about the pivot) to the middle of its twist range, the wrap
+        // lies as far from both limits as it can, and a limb slammed past a limit is pushed back, not flipped over.
+        float low = Math.Clamp(MathF.Min(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
+        float high = Math.Clamp(MathF.Max(j.lowTwistLimit, j.highTwistLimit), low, 179f);
+        float mid = (low + high) * 0.5f;
+        var pivot = t.TransformPoint(j.anchor);
+        var midRot = Quaternion.Normalize(referenceRot * Quaternion.CreateFromAxisAngle(localAxis, mid * Mathf.Deg2Rad));
+        var turn = Quaternion.Normalize(midRot * Quaternion.Inverse(own));
+        var heldPosition = b2.Position;
+        var heldOrientation = b2.Orientation;
+        b2.Orientation = (turn * heldOrientation.Q()).J();
+        b2.Position = (pivot + Vector3.Transform(heldPosition.V() - pivot, turn)).J();
+
         var ball = _world.CreateConstraint<BallSocket>(b1, b2);
         ball.Initialize(pivot.J());
         var twist = _world.CreateConstraint<TwistAngle>(b1, b2);
-        twist.Initialize(axis.J(), axis.J(), AngularLimit.FromDegree(low, high));
+        twist.Initialize(axisRef.J(), axisRef.J(), AngularLimit.FromDegree(low - mid, high - mid));
         var cone = _world.CreateConstraint<EllipticalConeLimit>(b1, b2);
-        cone.Initialize(axis.J(), axis.J(), tilt.J(), AngularLimit.FromDegree(0f, SwingLimit(j.swing1Limit)),
+        cone.Initialize(axisRef.J(), axisRef.J(), tilt.J(), AngularLimit.FromDegree(0f, SwingLimit(j.swing1Limit)),
             AngularLimit.FromDegree(0f, SwingLimit(j.swing2Limit)));
+        b2.Position = heldPosition;
+        b2.Orientation = heldOrientation;
         j.Constraints = [ball, twist, cone];
         j.Body1 = b1;
         j.Body2 = b2;

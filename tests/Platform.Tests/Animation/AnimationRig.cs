@@ -44,7 +44,7 @@ internal sealed class YawController : AnimatorController
     public List<string>? Journal;
     public float FixedYaw = float.NaN;
 
-    protected internal override void Evaluate(AnimatorFrame frame)
+    protected override void Evaluate(AnimatorFrame frame)
     {
         Journal?.Add("controller");
         float yaw = !float.IsNaN(FixedYaw) ? FixedYaw

@@ -220,12 +220,15 @@ public sealed class AnimatorTests : HostTest
     {
         public Vector3 Target;
 
-        protected internal override void Evaluate(AnimatorFrame frame)
+        protected override void Evaluate(AnimatorFrame frame)
         {
             frame.SetRotation(HumanBodyBones.Chest, 25f, -15f, 5f);
             frame.SetOffset(HumanBodyBones.Hips, new Vector3(0, -0.1f, 0.05f));
             Assert.True(frame.Reach(HumanBodyBones.RightUpperArm, Target, new Vector3(0, 0, -1)));
             Assert.True(Vector3.Distance(frame.RootPosition(HumanBodyBones.RightHand), Target) < 1e-4f);
+            var level = Quat.Euler(0, 30f, 0);
+            frame.SetRootRotation(HumanBodyBones.RightHand, level);
+            Assert.True(Quat.Angle(frame.RootRotation(HumanBodyBones.RightHand), level) < 0.01f);
         }
     }
 

@@ -46,6 +46,8 @@ public sealed class CharacterJointTests : HostTest
         var joint = Rod(pivot, Quaternion.Identity, 0, anchor);
         joint.swing1Limit = 30f;
         joint.swing2Limit = 30f;
+        // Already sagging 20° when its bodies first exist: the limit still counts from level.
+        joint.transform.rotation = Quat.Euler(0, 0, -20f);
         Host.Step();
         Assert.True(joint.isConnected);
         Host.RunSeconds(4f);
@@ -76,6 +78,8 @@ public sealed class CharacterJointTests : HostTest
     {
         var pivot = new Vector3(0, 3, 0);
         var joint = Rod(pivot, Quaternion.Identity, 2, Anchor(pivot));
+        // Turned before its first step: the limits still count from the pose it was connected in.
+        joint.transform.rotation = Quat.Euler(25f, 0, 0);
         joint.lowTwistLimit = low;
         joint.highTwistLimit = high;
         joint.swing1Limit = 3f;

@@ -1,0 +1,6 @@
+namespace ThrottleCity.Game.Tests;
+
+[CollectionDefinition("Statics", DisableParallelization = true)]
+public sealed class StaticsCollection
+{
+}
