@@ -80,6 +80,10 @@ public sealed class RiderRigTests : HostTest
         Assert.True(Vector3.Distance(Local(root, a, HumanBodyBones.RightHand), RiderRigs.RightGrip) < tolerance, $"right hand {Local(root, a, HumanBodyBones.RightHand)}");
         Assert.True(Vector3.Distance(Local(root, a, HumanBodyBones.LeftFoot), RiderRigs.LeftPeg) < tolerance, $"left foot {Local(root, a, HumanBodyBones.LeftFoot)}");
         Assert.True(Vector3.Distance(Local(root, a, HumanBodyBones.RightFoot), RiderRigs.RightPeg) < tolerance, $"right foot {Local(root, a, HumanBodyBones.RightFoot)}");
+        // Arms keep a bend, so IK can still reach grips a few centimetres off.
+        float arm = 0.29f + 0.27f;
+        float toGrip = Vector3.Distance(Local(root, a, HumanBodyBones.LeftUpperArm), RiderRigs.LeftGrip);
+        Assert.True(toGrip < arm - 0.05f, $"shoulder {toGrip:0.###} m from the grip");
     }
 
     [Fact]
@@ -106,7 +110,7 @@ public sealed class RiderRigTests : HostTest
 
         a.SetBool("grounded", false);
         Host.RunSeconds(1f);
-        Assert.True(Local(root, a, HumanBodyBones.Hips).Y > restHips.Y + 0.1f, "up on the pegs");
+        Assert.True(Local(root, a, HumanBodyBones.Hips).Y > restHips.Y + 0.08f, "up on the pegs");
 
         a.SetBool("grounded", true);
         a.SetFloat("speed", -20f);

@@ -26,11 +26,12 @@ public sealed class RidingController : AnimatorController
         // The engine's shiver through the seat, gone when standing.
         float shiver = MathF.Sin(f.time * MathF.Tau * 7f) * 0.0025f * (1f - air) * (0.4f + tuck);
 
-        f.SetOffset(B.Hips, new Vector3(lean * 0.04f, 0.13f * air + shiver, -0.07f * air));
-        f.SetRotation(B.Hips, 6f + 4f * tuck - 6f * air, 0f, -lean * 7f);
+        // Up off the seat over the tank, knees taking the landing; the arms keep a bend to reach the grips.
+        f.SetOffset(B.Hips, new Vector3(lean * 0.04f, 0.1f * air + shiver, 0.03f * air));
+        f.SetRotation(B.Hips, 6f + 4f * tuck + 4f * air, 0f, -lean * 7f);
         f.SetRotation(B.Spine, 9f + 9f * tuck - 2f * air - 4f * back, back * 22f, -lean * 5f);
-        f.SetRotation(B.Chest, 8f + 9f * tuck + 4f * air - 3f * back, back * 30f, -lean * 4f);
-        float bent = 23f + 22f * tuck - 4f * air - 7f * back;
+        f.SetRotation(B.Chest, 8f + 9f * tuck + 6f * air - 3f * back, back * 30f, -lean * 4f);
+        float bent = 23f + 22f * tuck + 8f * air - 7f * back;
         f.SetRotation(B.Neck, -bent * 0.45f, back * 22f, lean * 5f);
         f.SetRotation(B.Head, -bent * 0.4f - 4f * tuck, back * 40f + lean * 12f * (1f - back), lean * 9f);
 
