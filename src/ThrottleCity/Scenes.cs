@@ -11,12 +11,13 @@ public static class Scenes
 
     public const string Empty = "Empty";
 
-    public static IReadOnlyList<string> Names => [Default, Empty];
+    public static IReadOnlyList<string> Names => [Default, Empty, RiderShowroomScene.Name];
 
     public static void Register()
     {
         SceneManager.AddScene(ShowcaseScene.Name, ShowcaseScene.Build);
         // An empty scene: enough to run the loop with nothing in it.
         SceneManager.AddScene(Empty, static () => _ = new GameObject("Root"));
+        SceneManager.AddScene(RiderShowroomScene.Name, RiderShowroomScene.Build);
     }
 }

@@ -9,7 +9,7 @@ internal sealed partial class RiderOutfit
     {
         const HumanBodyBones head = HumanBodyBones.Head;
         var look = _look;
-        var hair = Mat("hair", look.HairColor, 0.3f);
+        var hair = look.HairColor;
         switch (look.Mask)
         {
             case HeroMask.EyeBand:
@@ -28,7 +28,7 @@ internal sealed partial class RiderOutfit
                 break;
             case HeroMask.Helmet:
                 Part(head, "Helmet", Sphere, _mask, new Vector3(0, 0.12f, 0), new Vector3(0.245f, 0.265f, 0.26f));
-                var visor = new Material(look.Eyes * 0.45f, look.Name + " visor") { specular = 1f, emission = look.Eyes * 0.3f };
+                var visor = Color.Lerp(look.Eyes, Color.black, 0.45f);
                 Part(head, "Visor", Sphere, visor, new Vector3(0, 0.122f, 0.074f), new Vector3(0.205f, 0.085f, 0.135f));
                 Part(head, "ChinGuard", Sphere, _accent, new Vector3(0, 0.045f, 0.07f), new Vector3(0.14f, 0.06f, 0.11f));
                 break;
@@ -43,8 +43,8 @@ internal sealed partial class RiderOutfit
                 {
                     float a = (i - 3) * 20f;
                     // Swept back and fanned out, like a comet's tail.
-                    var rot = Quat.Euler(-70f - MathF.Abs(i - 3) * 6f, 180f + a * 0.6f, a * 0.8f);
-                    Part(head, "Spike", spike, hair, new Vector3((i - 3) * 0.022f, 0.2f - MathF.Abs(i - 3) * 0.012f, -0.02f), new Vector3(0.05f, 0.14f, 0.035f), rot);
+                    var rot = Quat.Euler(-34f - MathF.Abs(i - 3) * 6f, a * 0.4f, a * 1.1f);
+                    Part(head, "Spike", spike, hair, new Vector3((i - 3) * 0.02f, 0.2f - MathF.Abs(i - 3) * 0.014f, -0.03f), new Vector3(0.05f, 0.15f, 0.035f), rot);
                 }
                 break;
             case HeroHair.Ponytail:
@@ -70,8 +70,7 @@ internal sealed partial class RiderOutfit
                 Part(head, "Beak", spike, _accent, new Vector3(0, 0.17f, 0.11f), new Vector3(0.07f, 0.1f, 0.03f), Quat.Euler(105f, 0, 0));
                 break;
             case HeroHair.Headband:
-                var band = new Material(look.HairColor, look.Name + " band") { specular = 0.9f };
-                Part(head, "Headband", Cached("band", () => Primitives.Torus(0.1f, 0.016f, 28, 8)), band, new Vector3(0, 0.165f, 0.002f),
+                Part(head, "Headband", Cached("band", () => Primitives.Torus(0.1f, 0.016f, 28, 8)), look.HairColor, new Vector3(0, 0.165f, 0.002f),
                     new Vector3(1f, 1f, 1.06f), Quat.Euler(-6f, 0, 0));
                 Part(head, "BandGem", Sphere, _eyes, new Vector3(0, 0.168f, 0.112f), new Vector3(0.03f, 0.03f, 0.015f));
                 break;

@@ -5,7 +5,8 @@ namespace ThrottleCity.Game;
 
 /// <summary>
 /// Dresses a rider skeleton in a hero's look: shaped body parts on every bone (so they move with it), the chest
-/// sign, gloves, boots, the head and its mask, and the cape. Parts are drawing only; the ragdoll has its own shapes.
+/// sign, gloves, boots, the head and its mask, and the cape. The parts of one bone are merged into one vertex-coloured
+/// mesh, so a rider is a score of draws rather than hundreds. Parts are drawing only; the ragdoll has its own shapes.
 /// </summary>
 internal sealed partial class RiderOutfit
 {
@@ -13,26 +14,26 @@ internal sealed partial class RiderOutfit
     private readonly Func<HumanBodyBones, Transform> _bone;
     private readonly float _k;
     private readonly Dictionary<string, Mesh> _meshes = new();
-    private readonly Material _suit, _trim, _gloves, _boots, _skin, _mask, _eyes, _accent, _sole;
+    private readonly Dictionary<HumanBodyBones, MeshBuilder> _parts = new();
+    private readonly Material _body;
+    private readonly Color _suit, _trim, _gloves, _boots, _skin, _mask, _eyes, _accent, _sole;
 
     public RiderOutfit(HeroLook look, Func<HumanBodyBones, Transform> bone)
     {
         _look = look;
         _bone = bone;
         _k = look.Bulk;
-        _suit = Mat("suit", look.Suit, 0.35f);
-        _trim = Mat("trim", look.Trim, 0.45f);
-        _gloves = Mat("gloves", look.Gloves, 0.55f);
-        _boots = Mat("boots", look.Boots, 0.7f);
-        _skin = Mat("skin", look.Skin, 0.12f);
-        _mask = Mat("mask", look.MaskColor, 0.5f);
-        _eyes = Mat("eyes", look.Eyes, 0.9f);
-        _eyes.emission = look.Eyes * 0.35f;
-        _accent = Mat("accent", look.Accent, 0.8f);
-        _sole = Mat("sole", new Color(0.08f, 0.08f, 0.09f), 0.2f);
+        _body = new Material(Color.white, look.Name) { specular = 0.45f };
+        _suit = look.Suit;
+        _trim = look.Trim;
+        _gloves = look.Gloves;
+        _boots = look.Boots;
+        _skin = look.Skin;
+        _mask = look.MaskColor;
+        _eyes = look.Eyes;
+        _accent = look.Accent;
+        _sole = new Color(0.08f, 0.08f, 0.09f);
     }
-
-    private Material Mat(string what, Color c, float specular) => new(c, _look.Name + " " + what) { specular = specular };
 
     public void Dress()
     {
@@ -44,15 +45,25 @@ internal sealed partial class RiderOutfit
         }
         Head();
         if (_look.Cape is { } cape) Cape(cape);
+        foreach (var (bone, parts) in _parts)
+        {
+            var go = new GameObject(bone + "Look");
+            go.transform.SetParent(_bone(bone), false);
+            go.AddComponent<MeshFilter>().sharedMesh = parts.ToMesh(_look.Name + " " + bone);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.sharedMaterial = _body;
+            renderer.castShadows = bone == HumanBodyBones.Chest;
+        }
     }
 
     // ---- Shapes ----
 
-    private Mesh Sphere => Cached("sphere", () => Primitives.Sphere(0.5f, 20, 14));
-    private Mesh Cylinder => Cached("cylinder", () => Primitives.Cylinder(0.5f, 1f, 18));
+    private Mesh Sphere => Cached("sphere", () => Primitives.Sphere(0.5f, 14, 9));
+    private Mesh SmallSphere => Cached("small sphere", () => Primitives.Sphere(0.5f, 8, 6));
+    private Mesh Cylinder => Cached("cylinder", () => Primitives.Cylinder(0.5f, 1f, 12));
 
     private Mesh Capsule(float radius, float height) =>
-        Cached($"capsule {radius:0.000} {height:0.000}", () => Primitives.Capsule(radius, height, 16));
+        Cached($"capsule {radius:0.000} {height:0.000}", () => Primitives.Capsule(radius, height, 10));
 
     private Mesh Cached(string key, Func<Mesh> make)
     {
@@ -60,10 +71,17 @@ internal sealed partial class RiderOutfit
         return m;
     }
 
-    /// <summary>A drawn part on a bone.</summary>
-    private GameObject Part(HumanBodyBones bone, string name, Mesh mesh, Material mat, Vector3 at, Vector3 scale, Quaternion? rotation = null) =>
-        Part(_bone(bone), name, mesh, mat, at, scale, rotation);
+    /// <summary>A part on a bone, placed in the bone's space and tinted; it joins the bone's merged mesh.</summary>
+    private void Part(HumanBodyBones bone, string name, Mesh mesh, Color colour, Vector3 at, Vector3 scale, Quaternion? rotation = null)
+    {
+        if (!_parts.TryGetValue(bone, out var b)) _parts[bone] = b = new MeshBuilder(1024, 4096);
+        // Small bits (eyes, thumbs, buckles) look the same with far fewer faces.
+        if (mesh == Sphere && MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < 0.07f) mesh = SmallSphere;
+        var place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(at);
+        b.AddMesh(mesh, place, colour);
+    }
 
+    /// <summary>A part of its own (the cape panels, which swing apart from the bones).</summary>
     private static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 at, Vector3 scale, Quaternion? rotation = null)
     {
         var go = new GameObject(name);
@@ -83,23 +101,19 @@ internal sealed partial class RiderOutfit
         float k = _k;
         Part(HumanBodyBones.Hips, "Trunks", Sphere, _trim, new Vector3(0, -0.005f, -0.005f), new Vector3(0.34f * k, 0.2f, 0.23f * k));
         Part(HumanBodyBones.Hips, "Belt", Cylinder, _trim, new Vector3(0, 0.07f, 0), new Vector3(0.345f * k, 0.05f, 0.235f * k));
-        var buckleMat = new Material(_look.EmblemColor, _look.Name + " buckle") { specular = 0.9f };
-        Part(HumanBodyBones.Hips, "Buckle", Cylinder, buckleMat, new Vector3(0, 0.07f, 0.114f * k), new Vector3(0.065f, 0.02f, 0.065f),
+        Part(HumanBodyBones.Hips, "Buckle", Cylinder, _look.EmblemColor, new Vector3(0, 0.07f, 0.114f * k), new Vector3(0.065f, 0.02f, 0.065f),
             Quat.Euler(90f, 0, 0));
 
         Part(HumanBodyBones.Spine, "Waist", Sphere, _suit, new Vector3(0, 0.085f, -0.005f), new Vector3(0.27f * k, 0.31f, 0.185f * k));
-        var torso = Part(HumanBodyBones.Chest, "Torso", Sphere, _suit, new Vector3(0, 0.12f, -0.005f), new Vector3(0.42f * k, 0.37f, 0.25f * k));
-        torso.GetComponent<MeshRenderer>()!.castShadows = true;
+        Part(HumanBodyBones.Chest, "Torso", Sphere, _suit, new Vector3(0, 0.12f, -0.005f), new Vector3(0.42f * k, 0.37f, 0.25f * k));
         foreach (var x in new[] { -1f, 1f })
             Part(HumanBodyBones.Chest, "Pec", Sphere, _suit, new Vector3(0.078f * k * x, 0.165f, 0.066f * k), new Vector3(0.16f * k, 0.12f, 0.09f * k));
         Part(HumanBodyBones.Chest, "Collar", Cylinder, _suit, new Vector3(0, 0.28f, -0.005f), new Vector3(0.19f * k, 0.05f, 0.15f * k));
 
         // The sign on its plate, on the front of the chest.
-        var plateMat = new Material(_look.EmblemBack, _look.Name + " plate") { specular = 0.6f };
-        var signMat = new Material(_look.EmblemColor, _look.Name + " sign") { specular = 0.9f, emission = _look.EmblemColor * 0.25f };
         float front = 0.125f * k + 0.018f;
-        Part(HumanBodyBones.Chest, "EmblemPlate", EmblemMeshes.Plate(), plateMat, new Vector3(0, 0.15f, front), new Vector3(k, k, 1f));
-        Part(HumanBodyBones.Chest, "Emblem", EmblemMeshes.Sign(_look.Emblem), signMat, new Vector3(0, 0.15f, front + 0.004f), new Vector3(k, k, 1f));
+        Part(HumanBodyBones.Chest, "EmblemPlate", EmblemMeshes.Plate(), _look.EmblemBack, new Vector3(0, 0.15f, front), new Vector3(k, k, 1f));
+        Part(HumanBodyBones.Chest, "Emblem", EmblemMeshes.Sign(_look.Emblem), _look.EmblemColor, new Vector3(0, 0.15f, front + 0.004f), new Vector3(k, k, 1f));
 
         var neckMat = _look.Mask == HeroMask.EyeBand ? _skin : _mask;
         Part(HumanBodyBones.Neck, "NeckPart", Cylinder, neckMat, new Vector3(0, 0.04f, 0), new Vector3(0.1f, 0.13f, 0.1f));
