@@ -63,16 +63,8 @@ public sealed class CharacterJoint : Behaviour
 
     internal void CaptureReference()
     {
-        try
-        {
-            var own = transform.rotation;
-            Reference = Quaternion.Normalize(_connectedBody is { IsDestroyed: false } c ? Quaternion.Inverse(c.transform.rotation) * own : own);
-        }
-        catch (InvalidOperationException)
-        {
-            // Not on an object yet: the pose is taken when the joint is made.
-            Reference = null;
-        }
+        var own = transform.rotation;
+        Reference = Quaternion.Normalize(_connectedBody is { IsDestroyed: false } c ? Quaternion.Inverse(c.transform.rotation) * own : own);
     }
 
     private void Changed()
