@@ -12,7 +12,7 @@ public static class Scenes
 
     public const string Empty = "Empty";
 
-    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name];
+    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name];
 
     public static void Register()
     {
@@ -21,5 +21,6 @@ public static class Scenes
         SceneManager.AddScene(Empty, static () => _ = new GameObject("Root"));
         SceneManager.AddScene(BikeTestTrackScene.Name, static () => BikeTestTrackScene.Build());
         SceneManager.AddScene(BikeShowroomScene.Name, BikeShowroomScene.Build);
+        SceneManager.AddScene(RiderShowroomScene.Name, RiderShowroomScene.Build);
     }
 }

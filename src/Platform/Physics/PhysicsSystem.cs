@@ -110,7 +110,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     internal void Add(Rigidbody rb)
     {
         if (_bodies.Contains(rb)) return;
-        _bodies.Add(rb);
+        // Parents before their children: poses are written back in this order, and a parent written after its
+        // child would carry the child off the pose the step gave it.
+        int at = _bodies.FindIndex(b => b.transform.IsChildOf(rb.transform));
+        if (at < 0) _bodies.Add(rb);
+        else _bodies.Insert(at, rb);
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
@@ -138,7 +142,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             if (c.Attached == rb) { DropPairs(c); Detach(c); c.ShapeDirty = true; Pend(c); }
         foreach (var w in rb.Wheels) w.Attached = null;
         rb.Wheels.Clear();
-        if (rb.Body is not null) _world.Remove(rb.Body);
+        if (rb.Body is not null)
+        {
+            BreakJointsOf(rb.Body);
+            _world.Remove(rb.Body);
+        }
         rb.Body = null;
         _dirty = true;
     }
@@ -268,6 +276,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         Sync();
         PushTransforms(dt);
         Sync();
+        if (_joints.Count > 0) SyncJoints();
         // Wheels may be moved on their body by scripts (set-up, suspension tweaks): take their mounts every step.
         foreach (var rb in _bodies) WheelCollider.ShareSprungMass(rb);
         _subDt = dt / SubSteps;
@@ -387,7 +396,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return false;
-        if (sa.RigidBody == sb.RigidBody) return false;
+        if (sa.RigidBody == sb.RigidBody || Unpaired(sa.RigidBody, sb.RigidBody)) return false;
         var ca = OwnerOf(sa);
         var cb = OwnerOf(sb);
         // Triggers never push: their overlaps are found apart from the solver.
