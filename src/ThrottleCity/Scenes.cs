@@ -19,7 +19,7 @@ public static class Scenes
         SceneManager.AddScene(ShowcaseScene.Name, ShowcaseScene.Build);
         // An empty scene: enough to run the loop with nothing in it.
         SceneManager.AddScene(Empty, static () => _ = new GameObject("Root"));
-        SceneManager.AddScene(BikeTestTrackScene.Name, static () => BikeTestTrackScene.Build());
+        SceneManager.AddScene(BikeTestTrackScene.Name, static () => BikeTestTrackRide.Build());
         SceneManager.AddScene(BikeShowroomScene.Name, BikeShowroomScene.Build);
         SceneManager.AddScene(RiderShowroomScene.Name, RiderShowroomScene.Build);
     }

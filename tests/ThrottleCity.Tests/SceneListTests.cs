@@ -7,7 +7,7 @@ namespace ThrottleCity.Tests;
 public sealed class SceneListTests
 {
     [Fact]
-    public void The_bike_test_track_opens_by_name_with_its_track_and_camera()
+    public void The_bike_test_track_opens_by_name_with_its_track_bikes_and_riding_camera()
     {
         using var host = new GameHost(new HeadlessBackend(1f / 60f), new HostOptions { InMemoryPrefs = true, LogToFile = false, Seed = 3 });
         Scenes.Register();
@@ -16,6 +16,8 @@ public sealed class SceneListTests
         host.Step(10);
         Assert.Equal("BikeTestTrack", SceneManager.ActiveSceneName);
         Assert.NotNull(GameObject.Find("WP_0"));
-        Assert.NotNull(Camera.main?.GetComponent<TrackPreviewCamera>());
+        Assert.NotNull(Camera.main?.GetComponent<BikeCamera>());
+        Assert.NotNull(BikeControl.Instance);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<AIBikeControl>().Length);
     }
 }

@@ -28,24 +28,25 @@ public static class BikeTestTrackScene
         .Plaza(80f)
         .Straight(50f)
         .Straight(40f)
-        .Ramp(8f, 0.8f)
+        .Ramp(16f, 0.8f)
         .Straight(80f)
-        .Curve(50f, 90f, TurnDirection.Right, bank: 6f)
+        .Curve(90f, 90f, TurnDirection.Right, bank: 6f)
         .Straight(30f)
         .Slope(80f, 6f)
         .Straight(20f)
-        .Curve(45f, 90f, TurnDirection.Right, bank: 4f)
+        .Curve(88f, 90f, TurnDirection.Right, bank: 4f)
         .Straight(30f)
         .Slope(80f, -6f)
         .Straight(140f)
-        .Curve(70f, 45f, TurnDirection.Left)
-        .Curve(32f, 135f, TurnDirection.Right, bank: 8f)
+        .Curve(130f, 45f, TurnDirection.Left)
+        .Curve(110f, 135f, TurnDirection.Right, bank: 8f)
         .Straight(40f)
-        .Gap(10f, 1.2f, 6f, 22f)
-        .Straight(94.875f)
-        .Curve(50f, 90f, TurnDirection.Right, bank: 5f);
+        .Gap(24f, 1.6f, 3f, 18f)
+        .Straight(80.875f)
+        .Curve(90f, 90f, TurnDirection.Right, bank: 5f);
 
-    public static BikeTestTrackInfo Build()
+    /// <summary>The track with its lights; a preview camera rides the lap unless bikes are added after.</summary>
+    public static BikeTestTrackInfo Build(bool previewCamera = true)
     {
         RenderSettings.ApplyLook(SkyLook.Day);
         RenderSettings.fog = true;
@@ -65,6 +66,8 @@ public static class BikeTestTrackScene
 
         // Grid order front to back; the player starts behind the two computer bikes.
         TrackPose[] starts = [track.GridPose(2), track.GridPose(0), track.GridPose(1)];
+
+        if (!previewCamera) return new BikeTestTrackInfo(track.waypoints, starts, track);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();

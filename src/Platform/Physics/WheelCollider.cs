@@ -143,7 +143,10 @@ public sealed class WheelCollider : Collider
         float travel = MathF.Max(0f, suspensionDistance);
         float reach = travel + radius;
         var sys = PhysicsSystem.Current!;
-        if (!sys.Raycast(mount, -up, out var ray, reach, Physics.AllLayers, false, body))
+        // The ray starts one radius above the mount: on the rising face of a ramp the mount of a loaded wheel can
+        // dip below the surface, and a ray from there would miss it and drop the body onto the ramp.
+        float lift = radius;
+        if (!sys.Raycast(mount + up * lift, -up, out var ray, reach + lift, Physics.AllLayers, false, body))
         {
             _grounded = false;
             _compression = 0f;
@@ -151,7 +154,7 @@ public sealed class WheelCollider : Collider
             return;
         }
 
-        float rawCompression = reach - ray.distance;
+        float rawCompression = reach + lift - ray.distance;
         float x = Math.Clamp(rawCompression, 0f, travel);
         var n = ray.normal;
         var contact = ray.point;

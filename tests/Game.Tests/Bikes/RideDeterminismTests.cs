@@ -57,5 +57,5 @@ public sealed class RideDeterminismTests
         Assert.Equal(PinnedHash, first);
     }
 
-    private const ulong PinnedHash = 9255397004140996581UL;
+    private const ulong PinnedHash = 9665815052284876651UL;
 }

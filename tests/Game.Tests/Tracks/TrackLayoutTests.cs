@@ -133,9 +133,10 @@ public sealed class TrackLayoutTests
     {
         var layout = BikeTestTrackScene.Builder().Layout();
         Assert.True(layout.closed);
-        // The design meets its start but for a straight run in; the closing piece is that straight.
+        // The design meets its start but for the run in; the closing piece is at most a gentle bend that a computer
+        // bike at full race pace takes at a tenth of its grip.
         Assert.True(layout.closingTurn < 0.05f, $"designed end turned {layout.closingTurn}°");
-        Assert.True(layout.closingRadius > 1000f, $"closing piece bends at {layout.closingRadius} m");
+        Assert.True(layout.closingRadius > 300f, $"closing piece bends at {layout.closingRadius} m");
 
         var last = layout.PoseAt(layout.length - 1e-3f);
         var first = layout.PoseAt(0f);

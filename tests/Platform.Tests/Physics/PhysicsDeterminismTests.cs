@@ -55,5 +55,5 @@ public sealed class PhysicsDeterminismTests
         Assert.Equal(PinnedHash, first);
     }
 
-    private const ulong PinnedHash = 7023147940809274435UL;
+    private const ulong PinnedHash = 8351735190930378274UL;
 }

@@ -50,9 +50,10 @@ public static partial class BikeModels
         var body = new GameObject("Frame");
         body.transform.SetParent(root.transform, false);
         var bodyCollider = body.AddComponent<BoxCollider>();
-        // Clear of the ground with the springs fully compressed, and short enough not to catch a ramp's lip.
-        bodyCollider.center = b.ToRoot(new Vector3(0f, 0.68f, b.Wb / 2f));
-        bodyCollider.size = new Vector3(0.42f, 0.76f, b.Wb + 0.4f);
+        // Between the axles and well above them: the tyres meet a ramp first. A box reaching past the front axle at
+        // tyre height catches the rising face of a take-off ramp when the springs compress on the way in.
+        bodyCollider.center = b.ToRoot(new Vector3(0f, 0.78f, b.Wb / 2f));
+        bodyCollider.size = new Vector3(0.42f, 0.68f, b.Wb - 0.2f);
 
         var outer = new GameObject("outerCollider");
         outer.transform.SetParent(root.transform, false);
