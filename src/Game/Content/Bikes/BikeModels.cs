@@ -140,7 +140,7 @@ public static partial class BikeModels
     private static readonly Color Carbon = new(0.1f, 0.1f, 0.11f);
     private static readonly Color Alloy = new(0.55f, 0.57f, 0.6f);
     private static readonly Color DarkAlloy = new(0.22f, 0.23f, 0.25f);
-    private static readonly Color Chrome = new(0.86f, 0.88f, 0.9f);
+    private static readonly Color Chrome = new(0.7f, 0.72f, 0.75f);
     private static readonly Color Gold = new(0.85f, 0.66f, 0.22f);
     private static readonly Color Amber = new(1f, 0.55f, 0.05f);
 
