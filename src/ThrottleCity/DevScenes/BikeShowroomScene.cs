@@ -44,11 +44,11 @@ public static class BikeShowroomScene
         {
             float x = Slot(n);
             Solid(hall, $"Plinth{n}", plinth, new Vector3(x, 0.004f, 0f), new Color(0.2f, 0.2f, 0.22f), 0.5f);
-            var spec = BikeCatalog.Get(n);
+            var entry = BikeCatalog.Get(n);
             var sign = new GameObject($"Sign{n}");
             sign.transform.position = new Vector3(x, 2.9f, 5.7f);
             var text = sign.AddComponent<TextMesh>();
-            text.text = $"{n}  {spec.Name.ToUpperInvariant()}";
+            text.text = $"{n}  {entry.Name.ToUpperInvariant()}";
             text.characterSize = 0.5f;
             text.color = new Color(0.15f, 0.16f, 0.2f);
         }

@@ -23,10 +23,10 @@ public static partial class BikeModels
     /// <summary>The model alone: no lights, dust, sounds or police kit (parked bikes, menus).</summary>
     public static BikeParts BuildModel(int bike) => Build(BikeCatalog.Get(bike), withEffects: false);
 
-    private static BikeParts Build(BikeSpec spec, bool withEffects)
+    private static BikeParts Build(BikeEntry entry, bool withEffects)
     {
-        var b = new BikeBuild(spec, ShapeOf(spec.Style));
-        switch (spec.Style)
+        var b = new BikeBuild(entry, ShapeOf(entry.Style));
+        switch (entry.Style)
         {
             case BikeStyle.Sport: Sport(b); break;
             case BikeStyle.Naked: Naked(b); break;
@@ -64,7 +64,7 @@ public static partial class BikeModels
 
         var parts = new BikeParts
         {
-            Spec = spec,
+            Entry = entry,
             Root = root,
             MainBody = b.MainBody,
             BikeSteer = b.Steer,
@@ -88,7 +88,7 @@ public static partial class BikeModels
             parts.Particles.brakeParticleTemplate = BikeBuild.TyreDust;
             b.MakeSounds(parts.Sounds);
             parts.HitGround = BikeBuild.GroundKinds();
-            if (spec.IsPolice) parts.Police = PoliceKit(b);
+            if (entry.IsPolice) parts.Police = PoliceKit(b);
         }
         else
         {
