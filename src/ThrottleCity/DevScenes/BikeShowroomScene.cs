@@ -31,10 +31,10 @@ public static class BikeShowroomScene
 
         var hall = new GameObject("Showroom");
         float length = Spacing * (BikeCatalog.Count + 2);
-        var floor = Solid(hall, "Floor", Primitives.Plane(length, 30f, 4), Vector3.Zero, new Color(0.32f, 0.33f, 0.36f), 0.35f);
+        var floor = Solid(hall, "Floor", Primitives.Plane(400f, 400f, 8), Vector3.Zero, new Color(0.32f, 0.33f, 0.36f), 0.35f);
         floor.tag = "street";
         var floorCollider = floor.AddComponent<BoxCollider>();
-        floorCollider.size = new Vector3(length, 1f, 30f);
+        floorCollider.size = new Vector3(400f, 1f, 400f);
         floorCollider.center = new Vector3(0f, -0.5f, 0f);
         Solid(hall, "BackWall", Primitives.Box(length, 6f, 0.4f), new Vector3(0f, 3f, 6f), new Color(0.86f, 0.86f, 0.84f), 0f);
         Solid(hall, "WallStripe", Primitives.Box(length, 0.35f, 0.05f), new Vector3(0f, 2.2f, 5.78f), new Color(0.85f, 0.15f, 0.12f), 0.4f);
@@ -44,19 +44,19 @@ public static class BikeShowroomScene
         {
             float x = Slot(n);
             Solid(hall, $"Plinth{n}", plinth, new Vector3(x, 0.004f, 0f), new Color(0.2f, 0.2f, 0.22f), 0.5f);
-            var spec = BikeCatalog.Get(n);
+            var entry = BikeCatalog.Get(n);
             var sign = new GameObject($"Sign{n}");
             sign.transform.position = new Vector3(x, 2.9f, 5.7f);
             var text = sign.AddComponent<TextMesh>();
-            text.text = $"{n}  {spec.Name.ToUpperInvariant()}";
-            text.characterSize = 0.35f;
+            text.text = $"{n}  {entry.Name.ToUpperInvariant()}";
+            text.characterSize = 0.5f;
             text.color = new Color(0.15f, 0.16f, 0.2f);
         }
         StaticBatching.Combine(hall);
 
         for (int n = 1; n <= BikeCatalog.Count; n++)
         {
-            var bike = EngineObject.Instantiate(BikePrefabs.AI(n), new Vector3(Slot(n), BikeModels.RideHeight + 0.05f, 0f), Quat.Euler(0f, -30f, 0f));
+            var bike = EngineObject.Instantiate(BikePrefabs.AI(n), new Vector3(Slot(n), BikeModels.RideHeight + 0.05f, 0f), Quat.Euler(0f, 145f, 0f));
             var drive = bike.GetComponent<BikeDriveModel>()!;
             bikes.Add(drive);
             if (bike.GetComponent<PoliceLights>()?.policeAudioSource is { } siren) siren.volume = 0f;
@@ -64,7 +64,7 @@ public static class BikeShowroomScene
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
+        cam.fieldOfView = 45f;
         cam.farClipPlane = 400f;
         camera.AddComponent<AudioListener>();
         camera.AddComponent<ShowroomCamera>().bikes = bikes.ToArray();
@@ -99,9 +99,9 @@ public static class BikeShowroomScene
             int focus = -1;
             if (t < RowSeconds)
             {
-                float a = (200f + t * 6f) * Mathf.Deg2Rad;
-                transform.position = new Vector3(MathF.Sin(a) * 20f, 5f, MathF.Cos(a) * 14f - 2f);
-                transform.LookAt(new Vector3(0f, 0.6f, 0f));
+                float a = (205f - t * 6f) * Mathf.Deg2Rad;
+                transform.position = new Vector3(MathF.Sin(a) * 18f, 3.4f, MathF.Cos(a) * 15f);
+                transform.LookAt(new Vector3(0f, 0.5f, 0f));
             }
             else if (bikes.Length > 0)
             {
@@ -114,7 +114,7 @@ public static class BikeShowroomScene
                 var fwd = bike.forward with { Y = 0f };
                 var right = bike.right with { Y = 0f };
                 var centre = bike.position + new Vector3(0f, -0.15f, 0f);
-                transform.position = centre + (Vector3.Normalize(fwd) * MathF.Cos(a) + Vector3.Normalize(right) * MathF.Sin(a)) * 3.1f + new Vector3(0f, 0.55f, 0f);
+                transform.position = centre + (Vector3.Normalize(fwd) * MathF.Cos(a) + Vector3.Normalize(right) * MathF.Sin(a)) * 2.7f + new Vector3(0f, 0.5f, 0f);
                 transform.LookAt(centre);
             }
             for (int i = 0; i < _sounds.Length; i++)

@@ -20,9 +20,9 @@ public sealed class BikeModelTests : BikeHost
             var names = parts.PartNames;
             foreach (var needed in new[] { "frame", "engine", "tank", "seat", "exhaust", "headlight", "tail light", "mirrors", "number plate", "forks", "handlebar", "front wheel", "rear wheel", "swingarm" })
                 Assert.True(names.Any(p => p.Contains(needed, StringComparison.Ordinal)), $"bike {n} has no {needed}: {string.Join(", ", names)}");
-            Assert.Equal(Faired.Contains(parts.Spec.Style), names.Contains("fairing"));
+            Assert.Equal(Faired.Contains(parts.Entry.Style), names.Contains("fairing"));
             Assert.True(signatures.Add($"{parts.ShapeCount}:{string.Join(",", names)}"), $"bike {n} is built like an earlier one");
-            Assert.True(paints.Add(parts.Spec.Look.Paint), $"bike {n} has an earlier bike's paint");
+            Assert.True(paints.Add(parts.Entry.Look.Paint), $"bike {n} has an earlier bike's paint");
             Assert.InRange(parts.ShapeCount, 80, 2000);
         }
     }

@@ -23,7 +23,7 @@ public sealed class WheelPoseTests : BikeHost
         Transform T(string n) => root.transform.FindDeep(n)!;
         return new BikeParts
         {
-            Spec = BikeCatalog.Get(2), Root = root, MainBody = T("MainBody"), BikeSteer = T("bikeSteer"), BikerMan = T("BikerMan"),
+            Entry = BikeCatalog.Get(2), Root = root, MainBody = T("MainBody"), BikeSteer = T("bikeSteer"), BikerMan = T("BikerMan"),
             LeftGrip = T("LeftGrip"), RightGrip = T("RightGrip"), LeftPeg = T("LeftPeg"), RightPeg = T("RightPeg"),
             AxleFront = T("AxleFront"), AxleBack = T("AxleBack"), FrontWheel = T("FrontWheel"), BackWheel = T("BackWheel"),
             BodyCollider = T("Frame").GetComponent<BoxCollider>()!, OuterCollider = T("outerCollider").GetComponent<BoxCollider>()!,

@@ -11,7 +11,7 @@ internal sealed partial class BikeBuild
 {
     private static readonly Color Black = new(0.06f, 0.06f, 0.07f);
     private static readonly Color Steel = new(0.72f, 0.74f, 0.77f);
-    private static readonly Color ChromeTint = new(0.86f, 0.88f, 0.9f);
+    private static readonly Color ChromeTint = new(0.7f, 0.72f, 0.75f);
     private static readonly Color Alloy = new(0.55f, 0.57f, 0.6f);
     private static readonly Color DarkAlloy = new(0.22f, 0.23f, 0.25f);
     private static readonly Color Gold = new(0.85f, 0.66f, 0.22f);

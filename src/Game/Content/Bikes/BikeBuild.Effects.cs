@@ -115,7 +115,7 @@ internal sealed partial class BikeBuild
     public void MakeSounds(BikeDriveModel.BikeSounds into)
     {
         into.IdleEngine = Sound("IdleEngine", ClipNames.EngineIdle, loop: true, play: true, volume: 1f);
-        into.IdleEngine.pitch = Spec.Tuning.idlePitch;
+        into.IdleEngine.pitch = Entry.Tuning.idlePitch;
         into.LowEngine = Sound("LowEngine", ClipNames.EngineLow, loop: true, play: true, volume: 0f);
         into.HighEngine = Sound("HighEngine", ClipNames.EngineHigh, loop: true, play: true, volume: 0f);
         into.lowCrash = Sound("lowCrash", ClipNames.Crash, loop: false, play: false, volume: 1f);

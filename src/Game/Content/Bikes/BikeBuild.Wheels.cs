@@ -18,9 +18,9 @@ internal sealed partial class BikeBuild
         float minor = tyreHeight * 0.5f;
         float major = TyreRadius - minor - (knobby ? 0.012f : 0f);
         var onX = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        g.AddLocal(Primitives.Torus(major, minor, 28, 10), Matrix4x4.CreateScale(1f, tyreWidth / (2f * minor), 1f) * onX, BikeSurface.Rubber, Black);
+        g.AddLocal(Primitives.Torus(major, minor, 24, 8), Matrix4x4.CreateScale(1f, tyreWidth / (2f * minor), 1f) * onX, BikeSurface.Rubber, Black);
         float rimR = major - minor + 0.004f;
-        g.AddLocal(Primitives.Torus(rimR, 0.012f, 28, 6), Matrix4x4.CreateScale(1f, tyreWidth * 0.4f / 0.012f, 1f) * onX, rimSurface, rim);
+        g.AddLocal(Primitives.Torus(rimR, 0.012f, 24, 6), Matrix4x4.CreateScale(1f, tyreWidth * 0.4f / 0.012f, 1f) * onX, rimSurface, rim);
         g.AddLocal(ShapeKit.Cylinder, ShapeKit.AlongX(Vector3.Zero, 0.05f, 0.13f), BikeSurface.Metal, Alloy);
         g.AddLocal(ShapeKit.Cylinder, ShapeKit.AlongX(Vector3.Zero, 0.02f, 0.2f), BikeSurface.Chrome, ChromeTint);
 

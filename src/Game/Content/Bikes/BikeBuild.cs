@@ -29,18 +29,18 @@ internal sealed partial class BikeBuild
     public static readonly Vector3 GripOffset = new(0.3f, 0.35f, 0.45f);
     public static readonly Vector3 PegOffset = new(0.2f, -0.45f, 0.1f);
 
-    public BikeBuild(BikeSpec spec, BikeShape shape)
+    public BikeBuild(BikeEntry entry, BikeShape shape)
     {
-        Spec = spec;
+        Entry = entry;
         Shape = shape;
-        Look = spec.Look;
-        Wb = spec.Tuning.wheelbase;
+        Look = entry.Look;
+        Wb = entry.Tuning.wheelbase;
         float r = shape.Rake * Mathf.Deg2Rad;
         ForkAxis = new Vector3(0f, MathF.Cos(r), -MathF.Sin(r));
         RootZ = BikeModels.RearAxleBehindRoot(Wb);
         BikeToRoot = Matrix4x4.CreateTranslation(0f, -RideHeight, -RootZ);
 
-        Root = new GameObject($"Bike{spec.Number}");
+        Root = new GameObject($"Bike{entry.Number}");
         MainBody = Child(Root.transform, "MainBody", ToRoot(RearAxle));
         Steer = Child(MainBody, "bikeSteer", ToRoot(HeadTop) - MainBody.localPosition);
         Steer.localRotation = Quat.Euler(-shape.Rake, 0f, 0f);
@@ -66,7 +66,7 @@ internal sealed partial class BikeBuild
         BackRim = new PartGroup(BackWheel, BikeToRoot);
     }
 
-    public BikeSpec Spec { get; }
+    public BikeEntry Entry { get; }
     public BikeShape Shape { get; }
     public BikeLook Look { get; }
     public float Wb { get; }

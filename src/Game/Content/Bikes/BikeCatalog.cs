@@ -17,7 +17,7 @@ public static class BikeCatalog
     private static BikeLook Look(string paint, string trim, string frame, string seat, string rim) =>
         new(Color.FromHex(paint), Color.FromHex(trim), Color.FromHex(frame), Color.FromHex(seat), Color.FromHex(rim));
 
-    private static readonly BikeSpec[] Table =
+    private static readonly BikeEntry[] Table =
     [
         // Look: paint, trim, frame, seat, rim.
         // Tuning: bikePower, shiftPower, brakePower, LimitForwardSpeed, maxSteerAngle, maxTurn, maxWheelie,
@@ -44,10 +44,10 @@ public static class BikeCatalog
             new(180f, 230f, 10000f, 300f, 29f, 1.6f, 42f, 32f, 1.18f, 36000f, 4200f, 670f, 1.45f, 1.12f)),
     ];
 
-    public static IReadOnlyList<BikeSpec> All => Table;
+    public static IReadOnlyList<BikeEntry> All => Table;
 
     /// <summary>Bike 1 … 10.</summary>
-    public static BikeSpec Get(int bike)
+    public static BikeEntry Get(int bike)
     {
         if (bike < 1 || bike > Count)
             throw new ArgumentOutOfRangeException(nameof(bike), bike, $"bikes are numbered 1 … {Count}");

@@ -19,31 +19,31 @@ public static partial class BikeModels
 
         b.Part("fairing");
         b.Loft(body, [
-            S(1.43f, 0.9f, 0.03f, 0.02f, 0.02f, 3f),
-            S(1.36f, 0.92f, 0.13f, 0.08f, 0.07f, 3f, 0.8f),
-            S(1.22f, 0.92f, 0.21f, 0.18f, 0.2f, 3f, 0.75f),
-            S(1.05f, 0.86f, 0.23f, 0.2f, 0.24f, 3f, 0.7f),
-            S(0.86f, 0.8f, 0.2f, 0.12f, 0.2f, 3f, 0.75f),
-            S(0.74f, 0.78f, 0.14f, 0.06f, 0.14f, 3f),
+            S(1.45f, 0.9f, 0.03f, 0.02f, 0.03f, 3f),
+            S(1.38f, 0.9f, 0.12f, 0.07f, 0.08f, 3f, 0.75f),
+            S(1.26f, 0.86f, 0.19f, 0.16f, 0.2f, 3f, 0.6f),
+            S(1.1f, 0.76f, 0.22f, 0.27f, 0.3f, 3f, 0.55f),
+            S(0.92f, 0.66f, 0.21f, 0.2f, 0.26f, 3f, 0.6f),
+            S(0.76f, 0.62f, 0.15f, 0.09f, 0.18f, 3f),
         ], BikeSurface.Gloss, l.Paint, 18);
         b.Part("fairing stripe");
         b.Loft(body, [
-            S(1.3f, 0.87f, 0.185f, 0.02f, 0.02f, 3f),
-            S(1.1f, 0.82f, 0.235f, 0.02f, 0.02f, 3f),
-            S(0.88f, 0.74f, 0.205f, 0.02f, 0.02f, 3f),
+            S(1.3f, 0.83f, 0.178f, 0.02f, 0.02f, 3f),
+            S(1.1f, 0.72f, 0.225f, 0.025f, 0.025f, 3f),
+            S(0.9f, 0.6f, 0.215f, 0.02f, 0.02f, 3f),
         ], BikeSurface.Gloss, l.Trim, 12);
         b.Part("lower fairing");
         b.Loft(body, [
-            S(1.08f, 0.42f, 0.12f, 0.08f, 0.05f, 3f),
-            S(0.98f, 0.38f, 0.19f, 0.12f, 0.08f, 3f),
-            S(0.74f, 0.34f, 0.17f, 0.08f, 0.08f, 3f),
-            S(0.62f, 0.34f, 0.1f, 0.05f, 0.05f, 3f),
+            S(1.06f, 0.4f, 0.12f, 0.06f, 0.05f, 3f),
+            S(0.96f, 0.35f, 0.19f, 0.09f, 0.08f, 3f),
+            S(0.74f, 0.32f, 0.17f, 0.07f, 0.07f, 3f),
+            S(0.62f, 0.33f, 0.1f, 0.04f, 0.05f, 3f),
         ], BikeSurface.Gloss, l.Paint, 16);
         b.Part("headlights");
         foreach (float side in (float[])[-1f, 1f])
-            b.Ball(body, new Vector3(side * 0.075f, 0.935f, 1.375f), new Vector3(0.055f, 0.028f, 0.03f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.25f), BikeSurface.Lamp, Color.white);
-        b.Block(body, new Vector3(0f, 0.875f, 1.41f), new Vector3(0.09f, 0.04f, 0.05f), BikeSurface.Satin, Black);
-        b.Screen(new Vector3(0f, 1.08f, 1.24f), new Vector3(0f, 1.24f, 1.09f), 0.15f, 0.11f);
+            b.Block(body, new Vector3(side * 0.07f, 0.925f, 1.38f), new Vector3(0.09f, 0.03f, 0.03f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.3f), BikeSurface.Lamp, Color.white);
+        b.Block(body, new Vector3(0f, 0.86f, 1.42f), new Vector3(0.08f, 0.045f, 0.06f), BikeSurface.Satin, Black);
+        b.Screen(new Vector3(0f, 1.0f, 1.3f), new Vector3(0f, 1.2f, 1.12f), 0.15f, 0.11f);
         b.Mirrors(body, new Vector3(-0.2f, 1.07f, 1.14f), new Vector3(-0.29f, 1.12f, 1.12f), l.Paint);
 
         b.Part("tank");

@@ -36,12 +36,16 @@ public static partial class BikeModels
             S(0.1f, 0.95f, 0.12f, 0.02f, 0.04f, 3f),
         ], BikeSurface.Satin, l.Seat);
         b.Part("side covers");
-        b.Loft(body, [S(0.55f, 0.8f, 0.15f, 0.08f, 0.08f, 4f), S(0.2f, 0.84f, 0.14f, 0.06f, 0.08f, 4f), S(0.0f, 0.86f, 0.1f, 0.04f, 0.05f, 4f)], BikeSurface.Gloss, l.Paint);
+        b.Loft(body, [S(0.6f, 0.8f, 0.14f, 0.07f, 0.08f, 4f), S(0.3f, 0.86f, 0.13f, 0.06f, 0.06f, 4f), S(0.05f, 0.9f, 0.1f, 0.04f, 0.04f, 4f)], BikeSurface.Gloss, l.Paint);
         b.Panniers(l.Paint, l.Trim, -0.12f, 0.4f, 0.42f, 0.8f, 0.39f);
-        b.TopBox(l.Paint, new Vector3(0f, 1.15f, -0.06f), new Vector3(0.42f, 0.3f, 0.38f));
+        b.Part("luggage rack");
+        b.Block(body, new Vector3(0f, 0.975f, -0.06f), new Vector3(0.3f, 0.015f, 0.36f), BikeSurface.Satin, Black);
+        foreach (float side in (float[])[-1f, 1f])
+            b.Tube(body, new Vector3(side * 0.13f, 0.97f, -0.22f), new Vector3(side * 0.12f, 0.84f, 0.12f), 0.012f, BikeSurface.Satin, Black);
+        b.TopBox(l.Paint, new Vector3(0f, 1.13f, -0.07f), new Vector3(0.42f, 0.3f, 0.36f));
         b.Part("backrest");
-        b.Loft(body, [S(0.14f, 1.16f, 0.14f, 0.1f, 0.1f, 4f), S(0.1f, 1.16f, 0.13f, 0.09f, 0.09f, 4f)], BikeSurface.Satin, l.Seat, 12);
-        b.TailLampAt(new Vector3(0f, 1.12f, -0.255f), new Vector3(0.22f, 0.035f, 0.02f));
+        b.Loft(body, [S(0.12f, 1.16f, 0.14f, 0.09f, 0.09f, 4f), S(0.09f, 1.16f, 0.13f, 0.08f, 0.08f, 4f)], BikeSurface.Satin, l.Seat, 12);
+        b.TailLampAt(new Vector3(0f, 1.1f, -0.255f), new Vector3(0.22f, 0.035f, 0.02f));
         b.NumberPlate(new Vector3(0f, 0.72f, -0.22f), new Vector3(0f, 0.86f, -0.05f), Black);
         b.Indicators(body, new Vector3(-0.3f, 0.9f, 1.24f), new Vector3(-0.12f, 0.8f, -0.2f), 0.03f);
 
@@ -73,7 +77,8 @@ public static partial class BikeModels
         b.Loft(body, [S(1.4f, 0.9f, 0.255f, 0.015f, 0.015f, 3f), S(1.15f, 0.78f, 0.33f, 0.015f, 0.015f, 3f), S(0.94f, 0.74f, 0.265f, 0.015f, 0.015f, 3f)], BikeSurface.Gloss, trim, 12);
         b.Part("headlights");
         foreach (float side in (float[])[-1f, 1f])
-            b.Ball(body, new Vector3(side * 0.1f, 0.985f, 1.49f), new Vector3(0.075f, 0.045f, 0.035f), BikeSurface.Lamp, Color.white);
+            b.Ball(body, new Vector3(side * 0.1f, 0.975f, 1.485f), new Vector3(0.09f, 0.03f, 0.035f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.2f), BikeSurface.Lamp, Color.white);
+        b.Block(body, new Vector3(0f, 1.03f, 1.47f), new Vector3(0.16f, 0.02f, 0.04f), BikeSurface.Satin, Black);
     }
 
     /// <summary>Tubes guarding the engine's flanks and the fairing.</summary>
@@ -110,7 +115,7 @@ public static partial class BikeModels
         b.Loft(body, [S(1.38f, 0.91f, 0.225f, 0.03f, 0.03f, 3f), S(1.12f, 0.8f, 0.29f, 0.035f, 0.035f, 3f), S(0.92f, 0.76f, 0.245f, 0.03f, 0.03f, 3f)], BikeSurface.Gloss, l.Trim, 12);
         b.Part("headlights");
         foreach (float side in (float[])[-1f, 1f])
-            b.Ball(body, new Vector3(side * 0.085f, 0.96f, 1.45f), new Vector3(0.065f, 0.04f, 0.035f), BikeSurface.Lamp, Color.white);
+            b.Ball(body, new Vector3(side * 0.085f, 0.955f, 1.445f), new Vector3(0.08f, 0.028f, 0.035f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.2f), BikeSurface.Lamp, Color.white);
         b.Screen(new Vector3(0f, 1.12f, 1.34f), new Vector3(0f, 1.36f, 1.2f), 0.19f, 0.17f, 0.05f);
         b.Mirrors(body, new Vector3(-0.27f, 1.03f, 1.17f), new Vector3(-0.35f, 1.06f, 1.14f), l.Paint);
         CrashBars(b, 0.84f);
@@ -174,8 +179,11 @@ public static partial class BikeModels
             S(1.14f, 1.07f, 0.06f, 0.04f, 0.04f),
         ], BikeSurface.Gloss, l.Paint);
         b.Part("pinstripes");
-        foreach (float side in (float[])[-1f, 1f])
-            b.Ball(body, new Vector3(side * 0.105f, 1.035f, 1.0f), new Vector3(0.012f, 0.03f, 0.1f), BikeSurface.Gloss, l.Trim);
+        b.Loft(body, [
+            S(0.9f, 1.04f, 0.1f, 0.006f, 0.006f, 2.2f),
+            S(1.0f, 1.05f, 0.113f, 0.006f, 0.006f, 2.2f),
+            S(1.12f, 1.07f, 0.07f, 0.005f, 0.005f, 2.2f),
+        ], BikeSurface.Gloss, l.Trim, 12);
         b.Part("solo seat");
         b.Loft(body, [
             S(0.86f, 0.88f, 0.06f, 0.02f, 0.02f, 3f),

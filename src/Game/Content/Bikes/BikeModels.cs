@@ -29,10 +29,10 @@ public static partial class BikeModels
     /// <summary>The model alone: no lights, dust, sounds or police kit (parked bikes, menus).</summary>
     public static BikeParts BuildModel(int bike) => Build(BikeCatalog.Get(bike), withEffects: false);
 
-    private static BikeParts Build(BikeSpec spec, bool withEffects)
+    private static BikeParts Build(BikeEntry entry, bool withEffects)
     {
-        var b = new BikeBuild(spec, ShapeOf(spec.Style));
-        switch (spec.Style)
+        var b = new BikeBuild(entry, ShapeOf(entry.Style));
+        switch (entry.Style)
         {
             case BikeStyle.Sport: Sport(b); break;
             case BikeStyle.Naked: Naked(b); break;
@@ -71,7 +71,7 @@ public static partial class BikeModels
 
         var parts = new BikeParts
         {
-            Spec = spec,
+            Entry = entry,
             Root = root,
             MainBody = b.MainBody,
             BikeSteer = b.Steer,
@@ -95,7 +95,7 @@ public static partial class BikeModels
             parts.Particles.brakeParticleTemplate = BikeBuild.TyreDust;
             b.MakeSounds(parts.Sounds);
             parts.HitGround = BikeBuild.GroundKinds();
-            if (spec.IsPolice) parts.Police = PoliceKit(b);
+            if (entry.IsPolice) parts.Police = PoliceKit(b);
         }
         else
         {
@@ -147,7 +147,7 @@ public static partial class BikeModels
     private static readonly Color Carbon = new(0.1f, 0.1f, 0.11f);
     private static readonly Color Alloy = new(0.55f, 0.57f, 0.6f);
     private static readonly Color DarkAlloy = new(0.22f, 0.23f, 0.25f);
-    private static readonly Color Chrome = new(0.86f, 0.88f, 0.9f);
+    private static readonly Color Chrome = new(0.7f, 0.72f, 0.75f);
     private static readonly Color Gold = new(0.85f, 0.66f, 0.22f);
     private static readonly Color Amber = new(1f, 0.55f, 0.05f);
 

@@ -8,7 +8,7 @@ namespace ThrottleCity.Game;
 /// </summary>
 public sealed class BikeParts
 {
-    public required BikeSpec Spec { get; init; }
+    public required BikeEntry Entry { get; init; }
     public required GameObject Root { get; init; }
     /// <summary>The visual body that leans and lifts; every visual part but the wheels hangs under it.</summary>
     public required Transform MainBody { get; init; }

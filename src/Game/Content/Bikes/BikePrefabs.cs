@@ -11,10 +11,10 @@ public static class BikePrefabs
 {
     public static Prefab Player(int bike, Func<Transform, GameObject>? rider = null)
     {
-        var spec = BikeCatalog.Get(bike);
-        return new Prefab($"Bike{spec.Number}", () =>
+        var entry = BikeCatalog.Get(bike);
+        return new Prefab($"Bike{entry.Number}", () =>
         {
-            var parts = BikeModels.Build(spec.Number);
+            var parts = BikeModels.Build(entry.Number);
             parts.Root.tag = "Vehicle";
             var drive = Wire<BikeControl>(parts);
             drive.controlMode = ControlMode.keyboard;
@@ -32,10 +32,10 @@ public static class BikePrefabs
     public static Prefab AI(int bike, IReadOnlyList<Func<Transform, GameObject>> riders)
     {
         ArgumentNullException.ThrowIfNull(riders);
-        var spec = BikeCatalog.Get(bike);
-        return new Prefab($"AIBike{spec.Number}", () =>
+        var entry = BikeCatalog.Get(bike);
+        return new Prefab($"AIBike{entry.Number}", () =>
         {
-            var parts = BikeModels.Build(spec.Number);
+            var parts = BikeModels.Build(entry.Number);
             parts.Root.tag = "AIBike";
             var drive = Wire<AIBikeControl>(parts);
             drive.controlMode = AIControlMode.simple;
@@ -54,11 +54,11 @@ public static class BikePrefabs
     /// <summary>The bike standing still for the hero to walk up to: no body, drive, lights or sounds; tagged "B1" … "B10".</summary>
     public static Prefab Parked(int bike)
     {
-        var spec = BikeCatalog.Get(bike);
-        return new Prefab($"ParkedBike{spec.Number}", () =>
+        var entry = BikeCatalog.Get(bike);
+        return new Prefab($"ParkedBike{entry.Number}", () =>
         {
-            var parts = BikeModels.BuildModel(spec.Number);
-            parts.Root.tag = "B" + spec.Number;
+            var parts = BikeModels.BuildModel(entry.Number);
+            parts.Root.tag = "B" + entry.Number;
             parts.OuterCollider.enabled = false;
             // Nothing moves the axles of a parked bike: set them where the wheels stand.
             foreach (var axle in (Transform[])[parts.AxleFront, parts.AxleBack])
@@ -71,7 +71,7 @@ public static class BikePrefabs
     {
         var root = parts.Root;
         var body = root.AddComponent<Rigidbody>();
-        body.mass = parts.Spec.Tuning.mass;
+        body.mass = parts.Entry.Tuning.mass;
         var drive = root.AddComponent<T>();
         var w = drive.bikeWheels.wheels;
         w.wheelFront = parts.FrontWheel;
@@ -87,7 +87,7 @@ public static class BikePrefabs
         s.bikerMan = parts.BikerMan;
         s.MainBody = parts.MainBody;
         s.bikeSteer = parts.BikeSteer;
-        BikeCatalog.ApplyTo(parts.Spec.Tuning, s);
+        BikeCatalog.ApplyTo(parts.Entry.Tuning, s);
         return drive;
     }
 

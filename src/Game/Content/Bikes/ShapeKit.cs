@@ -10,10 +10,10 @@ namespace ThrottleCity.Game;
 internal static class ShapeKit
 {
     /// <summary>Cylinder along y, radius 1, from y = −0.5 to 0.5.</summary>
-    public static readonly Mesh Cylinder = Primitives.Cylinder(1f, 1f, 12);
+    public static readonly Mesh Cylinder = Primitives.Cylinder(1f, 1f, 10);
     /// <summary>Coarser cylinder for thin rods, where twelve sides would not show.</summary>
     public static readonly Mesh Rod = Primitives.Cylinder(1f, 1f, 6);
-    public static readonly Mesh Sphere = Primitives.Sphere(1f, 14, 10);
+    public static readonly Mesh Sphere = Primitives.Sphere(1f, 12, 8);
     public static readonly Mesh Box = Primitives.Cube(1f);
 
     public static Matrix4x4 Place(Vector3 position, Vector3 scale, Quaternion rotation) =>
