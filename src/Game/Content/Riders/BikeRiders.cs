@@ -42,13 +42,17 @@ public static class BikeRiders
         return rider;
     }
 
-    /// <summary>The crash ray's origin: just ahead of the front tyre, half a metre up, looking forward.</summary>
+    /// <summary>
+    /// The crash ray's origin: the front face of the bike's solid frame, half a metre up, looking forward. The
+    /// tyres are not solid, so the ray starts where the frame meets what it hits and reaches a metre ahead of it.
+    /// </summary>
     private static Transform NosePoint(Transform root)
     {
         var existing = root.Find("EventPoint");
         if (existing is not null) return existing;
         var axle = root.Find("AxleFront");
-        float z = (axle?.localPosition.Z ?? 0.9f) + BikeModels.TyreRadius + 0.05f;
+        // The frame ends 0.1 m short of the front axle; the ray starts just clear of it.
+        float z = (axle?.localPosition.Z ?? 0.9f) - 0.05f;
         var t = new GameObject("EventPoint").transform;
         t.SetParent(root, false);
         t.localPosition = new Vector3(0f, BikeModels.TyreRadius + 0.2f - BikeModels.RideHeight, z);
