@@ -4,7 +4,7 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game.Tests;
 
 /// <summary>
-/// One scripted ride with two computer bikes around it, hashed. A change here means the bike behaves differently:
+/// One scripted ride of the player's bike 1 beside a computer bike, both from their real templates, hashed. A change here means the bike behaves differently:
 /// if that was meant, take the new hash from the failure message.
 /// </summary>
 [Collection("Statics")]
@@ -15,10 +15,14 @@ public sealed class RideDeterminismTests
         var backend = new HeadlessBackend(1f / 60f);
         using var host = new GameHost(backend, new HostOptions { InMemoryPrefs = true, LogToFile = false, Seed = 11 });
         DriveRig.Ground();
-        var player = DriveRig.Build<BikeControl>(new Vector3(0, 0.8f, 0), setup: b => b.activeControl = true, name: "player");
+        var player = EngineObject.Instantiate(BikePrefabs.Player(1, BikeRiders.Player(1)), new Vector3(0, 0.8f, 0), Quaternion.Identity).GetComponent<BikeControl>()!;
+        player.activeControl = true;
         var points = new[] { new Vector3(40, 0, 80), new Vector3(-40, 0, 160) }
             .Select((p, i) => { var t = new GameObject("WP_" + i).transform; t.position = p; return t; }).ToArray();
-        var ai = DriveRig.Build<AIBikeControl>(new Vector3(6, 0.8f, 0), setup: b => { b.activeControl = true; b.Waypoints = points; b.AISpeed = 0.12f; }, name: "ai");
+        var ai = EngineObject.Instantiate(BikePrefabs.AI(3, BikeRiders.AllForComputer()), new Vector3(6, 0.8f, 0), Quaternion.Identity).GetComponent<AIBikeControl>()!;
+        ai.Waypoints = points;
+        ai.AISpeed = 0.12f;
+        ai.activeControl = true;
         var script = backend.Script;
         host.RunSeconds(0.5f);
         script.Hold(KeyCode.UpArrow);
@@ -57,5 +61,5 @@ public sealed class RideDeterminismTests
         Assert.Equal(PinnedHash, first);
     }
 
-    private const ulong PinnedHash = 9665815052284876651UL;
+    private const ulong PinnedHash = 17937005851142758831UL;
 }

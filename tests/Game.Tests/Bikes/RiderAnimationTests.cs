@@ -4,7 +4,7 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game.Tests;
 
 [Collection("Statics")]
-public sealed class RiderAnimationTests : HostTest
+public sealed class RiderAnimationTests : GameHostTest
 {
     private static RiderBike<AIBikeControl, AIBikeAnimation> AiBike(bool ikActive = true) => new(ikActive);
 

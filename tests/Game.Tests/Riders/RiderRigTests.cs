@@ -4,7 +4,7 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game.Tests;
 
 [Collection("Statics")]
-public sealed class RiderRigTests : HostTest
+public sealed class RiderRigTests : GameHostTest
 {
     private static readonly HumanBodyBones[] RigBones =
     [
