@@ -89,4 +89,33 @@ public sealed class HandlingTests : GameHostTest
         Assert.InRange(MathF.Abs(Roll(bike)), 0f, 1f);
         Assert.InRange(MathF.Abs(Mathf.DeltaAngle(0f, bike.transform.eulerAngles.X)), 0f, 3f);
     }
+
+    [Fact]
+    public void It_leans_into_a_turn_on_its_visual_body_only()
+    {
+        var bike = Ride();
+        Backend.Script.Hold(KeyCode.UpArrow);
+        Host.RunUntil(() => bike.speed >= 80f, 600, "speed 80");
+        Backend.Script.Hold(KeyCode.RightArrow);
+        Host.RunSeconds(0.8f);
+        float lean = Mathf.DeltaAngle(0f, bike.bikeSetting.MainBody!.localEulerAngles.Z);
+        // A right turn rolls the body to the right (negative roll); the physical body stays upright.
+        Assert.InRange(lean, -45f, -10f);
+        Assert.InRange(MathF.Abs(Roll(bike)), 0f, 2f);
+    }
+
+    [Fact]
+    public void A_power_slide_on_the_handbrake_lays_tyre_marks()
+    {
+        var marks = new GameObject("Skidmarks").AddComponent<Skidmarks>();
+        var bike = Ride();
+        Backend.Script.Hold(KeyCode.UpArrow);
+        Host.RunUntil(() => bike.speed >= 90f, 600, "speed 90");
+        // Throttle held with the handbrake softens the rear tyre; steering then swings the tail out.
+        Backend.Script.Hold(KeyCode.Space);
+        Backend.Script.Hold(KeyCode.LeftArrow);
+        Host.RunSeconds(2.5f);
+        Assert.True(marks.numMarks > 10, $"{marks.numMarks} mark sections");
+        Assert.True(marks.mesh.vertexCount >= 4);
+    }
 }
