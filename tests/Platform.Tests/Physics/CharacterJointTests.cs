@@ -111,8 +111,11 @@ public sealed class CharacterJointTests : HostTest
         var held = joint.transform.forward;
         Host.RunSeconds(0.5f);
         Assert.Equal(held, joint.transform.forward);
+        // Both ends follow their transforms: nothing for the joint to hold, so it is not simulated meanwhile.
+        Assert.False(joint.isConnected);
         rb.isKinematic = false;
         Host.RunSeconds(1f);
+        Assert.True(joint.isConnected);
         Assert.True(joint.transform.forward.Y < -0.5f);
         Assert.True(Vector3.Distance(joint.transform.position, pivot) < 0.02f);
 

@@ -67,9 +67,33 @@ public static class BikePrefabs
         });
     }
 
+    /// <summary>
+    /// One soft ground shadow per bike, from its largest part: every part casting its own would lay dozens of
+    /// overlapping discs under each bike, which costs more to draw than the bike itself.
+    /// </summary>
+    internal static void OneContactShadow(GameObject root)
+    {
+        Renderer? largest = null;
+        float size = -1f;
+        foreach (var r in root.GetComponentsInChildren<Renderer>(true))
+        {
+            r.castShadows = false;
+            if (r.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) continue;
+            var e = mesh.bounds.extents;
+            float area = e.X * e.Z;
+            if (area > size)
+            {
+                size = area;
+                largest = r;
+            }
+        }
+        if (largest is not null) largest.castShadows = true;
+    }
+
     private static T Wire<T>(BikeParts parts) where T : BikeDriveModel, new()
     {
         var root = parts.Root;
+        OneContactShadow(root);
         var body = root.AddComponent<Rigidbody>();
         body.mass = parts.Entry.Tuning.mass;
         var drive = root.AddComponent<T>();

@@ -31,6 +31,9 @@ public static class BikeRiders
         rider.transform.localPosition = Vector3.Zero;
         rider.transform.localRotation = Quaternion.Identity;
 
+        // The bike lays the ground shadow for both.
+        foreach (var r in rider.GetComponentsInChildren<Renderer>(true)) r.castShadows = false;
+
         var anim = rider.AddComponent<TRider>();
         anim.ikActive = true;
         anim.myBike = root;
