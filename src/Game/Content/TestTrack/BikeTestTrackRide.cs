@@ -39,7 +39,8 @@ public static class BikeTestTrackRide
             computers[i] = ai;
         }
 
-        var camera = RidingCamera.Build(playerGo.transform);
+        // Past the fog's end nothing shows; a nearer far plane leaves the hidden scenery undrawn.
+        var camera = RidingCamera.Build(playerGo.transform, farClip: RenderSettings.fogEndDistance + 30f);
         var bridge = camera.GetComponent<BikeCamera>()!;
         RideHud.Build(bridge);
 
