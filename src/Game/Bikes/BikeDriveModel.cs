@@ -247,8 +247,8 @@ public abstract partial class BikeDriveModel : Behaviour
             }
 
             col.enabled = !crash;
-            foreach (var plain in w.wheel.GetComponents<Collider>())
-                if (plain is not WheelCollider) plain.enabled = crash;
+            // The visual wheel's own plain collider: what a crashed bike rests on.
+            if (w.wheel.GetComponent<Collider>() is { } tyre) tyre.enabled = crash;
 
             if (brake || accel < 0f)
             {
@@ -362,11 +362,13 @@ public abstract partial class BikeDriveModel : Behaviour
 
     private void SetBoostEmission(float target, float dt)
     {
-        foreach (var ps in new[] { bikeParticles.shiftParticle1, bikeParticles.shiftParticle2 })
-        {
-            if (ps is null) continue;
-            ps.emission.rateOverTime = Mathf.Lerp(ps.emission.rateOverTime, target, dt * 10f);
-        }
+        LerpEmission(bikeParticles.shiftParticle1, target, dt);
+        LerpEmission(bikeParticles.shiftParticle2, target, dt);
+    }
+
+    private static void LerpEmission(ParticleSystem? ps, float target, float dt)
+    {
+        if (ps is not null) ps.emission.rateOverTime = Mathf.Lerp(ps.emission.rateOverTime, target, dt * 10f);
     }
 
     private void GroundContact(int i, WheelComponent w, float dt)

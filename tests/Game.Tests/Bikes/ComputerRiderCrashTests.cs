@@ -22,6 +22,8 @@ public sealed class ComputerRiderCrashTests : GameHostTest
         // Thrown at the wall: the step measures this speed, the wall stops the bike, the frame casts the ray.
         ai.myRigidbody.velocity = new Vector3(0, 0, speedUnits / BikeDriveModel.SpeedUnit);
         Host.Step(1);
+        // The wall stops it dead: a bounce back at speed would set the rest time going again, as a second hit does.
+        ai.myRigidbody.velocity = Vector3.Zero;
         return (ai, ai.AICharacter[4]);
     }
 
