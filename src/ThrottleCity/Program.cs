@@ -81,8 +81,8 @@ public static class Program
         });
         Scenes.Register();
         // The choice the bike panel and the hero page would have stored.
-        if (cl.Bike is { } bike) ThrottleCity.Game.StaticVariables.my_bikeSelected = bike;
-        if (cl.Hero is { } hero) ThrottleCity.Game.StaticVariables.my_charactedSelected = hero;
+        if (cl.Bike is { } bike) StaticVariables.my_bikeSelected = bike;
+        if (cl.Hero is { } hero) StaticVariables.my_charactedSelected = hero;
         string first = cl.Scene ?? Scenes.Default;
         if (!SceneManager.HasScene(first))
         {

@@ -39,10 +39,7 @@ public sealed class BikeControl : BikeDriveModel
 
     protected override void Start() => count = 0;
 
-    protected override void OnFlipChecked(float roll)
-    {
-        if (roll > 90f && roll < 270f) SessionLink.Call("BikeCamera", "RestBike");
-    }
+    protected override void OnUpsideDown() => SessionLink.Call("BikeCamera", "RestBike");
 
     protected override void ReadInputs()
     {
@@ -150,10 +147,5 @@ public sealed class BikeControl : BikeDriveModel
     }
 
     /// <summary>Plays one of the level session's audio sources by field name, when the session has it.</summary>
-    private static void PlayManagerSound(string field)
-    {
-        var gm = SessionLink.Find("GameManager");
-        var f = gm?.GetType().GetField(field);
-        if (f?.GetValue(gm) is AudioSource src) src.Play();
-    }
+    private static void PlayManagerSound(string field) => SessionLink.Get<AudioSource>("GameManager", field)?.Play();
 }

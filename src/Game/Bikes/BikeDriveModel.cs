@@ -153,7 +153,7 @@ public abstract partial class BikeDriveModel : Behaviour
         {
             float roll = transform.eulerAngles.Z;
             flipRotate = roll > 90f && roll < 270f ? 180f : 0f;
-            OnFlipChecked(roll);
+            if (flipRotate != 0f) OnUpsideDown();
 
             Wheelie = Mathf.Clamp(Wheelie, 0f, bikeSetting.maxWheelie);
             if (shifting) Wheelie += bikeSetting.speedWheelie * dt / (speed / 50f);
@@ -550,8 +550,8 @@ public abstract partial class BikeDriveModel : Behaviour
     /// <summary>Runs first in every frame (the computer bikes advance their waypoint here).</summary>
     protected virtual void BeforeFrame() { }
 
-    /// <summary>After the upside-down test of the frame (the player's bike asks the camera to right it).</summary>
-    protected virtual void OnFlipChecked(float roll) { }
+    /// <summary>In every frame the bike lies on its back (the player's bike asks the camera to right it).</summary>
+    protected virtual void OnUpsideDown() { }
 
     /// <summary>Volume the boost sound rises toward.</summary>
     protected virtual float NitroVolume => 1f;

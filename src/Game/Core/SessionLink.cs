@@ -18,15 +18,7 @@ public static class SessionLink
     /// <summary>The live instance of the named manager class, or null when the class or its instance is missing.</summary>
     public static Behaviour? Find(string className)
     {
-        Type? type;
-        lock (Types)
-        {
-            if (!Types.TryGetValue(className, out type))
-            {
-                type = typeof(SessionLink).Assembly.GetType("ThrottleCity.Game." + className);
-                Types[className] = type;
-            }
-        }
+        var type = TypeOf(className);
         if (type is null) return null;
         object? value = null;
         foreach (var name in InstanceNames)
@@ -37,6 +29,19 @@ public static class SessionLink
             if (p is not null) { value = p.GetValue(null); break; }
         }
         return value is Behaviour b && !b.IsDestroyed ? b : null;
+    }
+
+    private static Type? TypeOf(string className)
+    {
+        lock (Types)
+        {
+            if (!Types.TryGetValue(className, out var type))
+            {
+                type = typeof(SessionLink).Assembly.GetType("ThrottleCity.Game." + className);
+                Types[className] = type;
+            }
+            return type;
+        }
     }
 
     private static readonly string[] InstanceNames = ["Instance", "instance", "_instance", "myScript"];
@@ -70,16 +75,19 @@ public static class SessionLink
         return true;
     }
 
-    /// <summary>A bool field or property of the manager; fallback when the manager or member is missing.</summary>
-    public static bool GetBool(string className, string member, bool fallback = false)
+    /// <summary>A field or property of the manager of type T; default when the manager or member is missing.</summary>
+    public static T? Get<T>(string className, string member)
     {
         var b = Find(className);
-        if (b is null) return fallback;
+        if (b is null) return default;
         var t = b.GetType();
-        if (t.GetField(member, InstanceFlags) is { FieldType: var ft } f && ft == typeof(bool)) return (bool)f.GetValue(b)!;
-        if (t.GetProperty(member, InstanceFlags) is { PropertyType: var pt } p && pt == typeof(bool)) return (bool)p.GetValue(b)!;
-        return fallback;
+        object? value = t.GetField(member, InstanceFlags)?.GetValue(b) ?? t.GetProperty(member, InstanceFlags)?.GetValue(b);
+        return value is T v ? v : default;
     }
+
+    /// <summary>A bool field or property of the manager; fallback when the manager or member is missing.</summary>
+    public static bool GetBool(string className, string member, bool fallback = false) =>
+        Get<object>(className, member) is bool v ? v : fallback;
 
     /// <summary>Sets a bool field or property of the manager; false when missing.</summary>
     public static bool SetBool(string className, string member, bool value)
@@ -95,8 +103,7 @@ public static class SessionLink
     /// <summary>A static parameterless operation of the named class (for example starting the race opponents).</summary>
     public static bool CallStatic(string className, string method)
     {
-        var type = typeof(SessionLink).Assembly.GetType("ThrottleCity.Game." + className);
-        var m = type?.GetMethod(method, StaticFlags, Type.EmptyTypes);
+        var m = TypeOf(className)?.GetMethod(method, StaticFlags, Type.EmptyTypes);
         if (m is null) return false;
         m.Invoke(null, null);
         return true;

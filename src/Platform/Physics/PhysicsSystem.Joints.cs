@@ -51,12 +51,16 @@ public sealed partial class PhysicsSystem
             RigidBody? b1 = other is null ? _world.NullBody : other.IsDestroyed ? null : other.Body;
             // Between two bodies that both follow their transforms a joint holds nothing; an animated ragdoll would
             // otherwise cost its whole constraint set every sub-step. It is made when either body turns dynamic.
-            bool held = own is { isKinematic: true } && (other is null || other.isKinematic);
-            if (!j.Dirty && j.Constraints is not null && j.Body1 == b1 && j.Body2 == b2 && !held) continue;
-            if (held && j.Constraints is null && !j.Dirty) continue;
+            if (own is { isKinematic: true } && (other is null || other.isKinematic))
+            {
+                if (j.Constraints is not null) Break(j);
+                j.Dirty = false;
+                continue;
+            }
+            if (!j.Dirty && j.Constraints is not null && j.Body1 == b1 && j.Body2 == b2) continue;
             Break(j);
             j.Dirty = false;
-            if (b1 is null || b2 is null || held) continue;
+            if (b1 is null || b2 is null) continue;
             if (b1 == b2)
             {
                 Log.Warn($"The joint on \"{j.name}\" is connected to its own body; it holds nothing");

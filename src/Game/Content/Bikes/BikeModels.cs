@@ -18,6 +18,9 @@ public static partial class BikeModels
     public const float TyreRadius = BikeBuild.TyreRadius;
 
     /// <summary>Builds bike 1 … 10 at the origin, standing at its ride height when set on ground at y = −0.8.</summary>
+    /// <summary>The solid frame ends this far inside each axle, so the tyres meet a ramp first.</summary>
+    public const float FrameInsideAxles = 0.1f;
+
     /// <summary>How far the rear axle sits behind the root (the centre of mass) for a wheelbase.</summary>
     public static float RearAxleBehindRoot(float wheelbase) => wheelbase * (1f - BikeBuild.RearShare);
 
@@ -53,7 +56,7 @@ public static partial class BikeModels
         // Between the axles and well above them: the tyres meet a ramp first. A box reaching past the front axle at
         // tyre height catches the rising face of a take-off ramp when the springs compress on the way in.
         bodyCollider.center = b.ToRoot(new Vector3(0f, 0.78f, b.Wb / 2f));
-        bodyCollider.size = new Vector3(0.42f, 0.68f, b.Wb - 0.2f);
+        bodyCollider.size = new Vector3(0.42f, 0.68f, b.Wb - 2f * FrameInsideAxles);
 
         var outer = new GameObject("outerCollider");
         outer.transform.SetParent(root.transform, false);

@@ -54,8 +54,8 @@ public static class BikeRiders
         var existing = root.Find("EventPoint");
         if (existing is not null) return existing;
         var axle = root.Find("AxleFront");
-        // The frame ends 0.1 m short of the front axle; the ray starts just clear of it.
-        float z = (axle?.localPosition.Z ?? 0.9f) - 0.05f;
+        // Just clear of the frame's front face, so the ray does not start inside the bike's own frame.
+        float z = (axle?.localPosition.Z ?? 0.9f) - BikeModels.FrameInsideAxles + 0.05f;
         var t = new GameObject("EventPoint").transform;
         t.SetParent(root, false);
         t.localPosition = new Vector3(0f, BikeModels.TyreRadius + 0.2f - BikeModels.RideHeight, z);
