@@ -1,4 +1,5 @@
 using System.Globalization;
+using ThrottleCity.Game;
 
 namespace ThrottleCity;
 
@@ -24,6 +25,11 @@ public sealed class CommandLine
 
     /// <summary>The hero to ride as, 1..6, as the hero page would store it.</summary>
     public int? Hero { get; private set; }
+    /// <summary>The mode to start a level of directly, as the menu would.</summary>
+    public PlayMode? Mode { get; private set; }
+    public int? Level { get; private set; }
+    public bool Autopilot { get; private set; }
+    public bool QuitOnResult { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -42,8 +48,12 @@ public sealed class CommandLine
           --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
                              speed and braking distance
           --frames N         frames the benchmark measures (default 600)
-          --bike N           the bike to ride, 1 to 10
+          --mode M           start a level directly, as the menu would: free, career, race or stunt
+          --level N          the level of --mode to start (default 1); no lock check
+          --bike N           the bike to ride, 1 to 10 (with --autopilot: the parked bike it walks to)
           --hero N           the hero to ride as, 1 to 6
+          --autopilot        the game plays itself: walks to the bike, presses play, rides the route
+          --quit-on-result   exit when a result page shows, printing "result: complete|failed coins=N"
           --log-level L      console log level: debug, info, warning, error (default info)
           --version          print the version and exit
           --help             print this text and exit
@@ -123,9 +133,23 @@ public sealed class CommandLine
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int hero) && hero is >= 1 and <= 6) cl.Hero = hero;
                     else error = "--hero needs a hero number from 1 to 6";
                     break;
+                case "--mode":
+                    cl.Mode = LevelStart.ParseMode(Value());
+                    if (cl.Mode is null) error = "--mode needs one of free, career, race, stunt";
+                    break;
+                case "--level":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int lvl) && lvl >= 1) cl.Level = lvl;
+                    else error = "--level needs a level number, 1 or more";
+                    break;
+                case "--autopilot":
+                    cl.Autopilot = true;
+                    break;
+                case "--quit-on-result":
+                    cl.QuitOnResult = true;
+                    break;
                 case "--log-level":
-                    var level = Value()?.ToLowerInvariant();
-                    if (level is "debug" or "info" or "warning" or "error") cl.LogLevel = level;
+                    var logLevel = Value()?.ToLowerInvariant();
+                    if (logLevel is "debug" or "info" or "warning" or "error") cl.LogLevel = logLevel;
                     else error = "--log-level needs one of debug, info, warning, error";
                     break;
                 default:
@@ -134,6 +158,11 @@ public sealed class CommandLine
             }
             if (error is not null) return cl;
         }
+        if (cl.Mode is { } mode && cl.Level is { } n && n > LevelStart.LevelCount(mode))
+            error ??= $"--level {n}: {mode.ToString().ToLowerInvariant()} has levels 1 to {LevelStart.LevelCount(mode)}";
+        if (cl.Mode is null && (cl.Level is not null || cl.Autopilot || cl.QuitOnResult))
+            error ??= "--level, --autopilot and --quit-on-result need --mode";
+        if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
         if (cl.Headless && cl.Bench == "render") error ??= "--bench render needs the window; it cannot be used with --headless";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         return cl;

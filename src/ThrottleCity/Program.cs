@@ -80,10 +80,24 @@ public static class Program
             Seed = cl.Seed,
         });
         Scenes.Register();
-        // The choice the bike panel and the hero page would have stored.
-        if (cl.Bike is { } bike) StaticVariables.my_bikeSelected = bike;
-        if (cl.Hero is { } hero) StaticVariables.my_charactedSelected = hero;
-        string first = cl.Scene ?? Scenes.Default;
+        string first;
+        if (cl.Mode is { } mode)
+        {
+            first = LevelStart.Prepare(mode, cl.Level ?? 1, cl.Hero ?? 1, cl.Bike ?? 1);
+            if (!SceneManager.HasScene(first))
+            {
+                Console.Error.WriteLine($"throttle-city: the {mode.ToString().ToLowerInvariant()} scene \"{first}\" is not in this build yet");
+                return 2;
+            }
+            HookLevelRun(host, cl);
+        }
+        else
+        {
+            // The choice the bike panel and the hero page would have stored.
+            if (cl.Bike is { } bike) StaticVariables.my_bikeSelected = bike;
+            if (cl.Hero is { } hero) StaticVariables.my_charactedSelected = hero;
+            first = cl.Scene ?? Scenes.Default;
+        }
         if (!SceneManager.HasScene(first))
         {
             Console.Error.WriteLine($"throttle-city: no scene \"{first}\"; known: {string.Join(", ", Scenes.Names)}");
@@ -95,5 +109,24 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName}"));
         return 0;
+    }
+
+    /// <summary>The autopilot joins the first level scene; the result line ends the run when asked to.</summary>
+    private static void HookLevelRun(GameHost host, CommandLine cl)
+    {
+        bool first = true;
+        SceneManager.sceneLoaded += (scene, _) =>
+        {
+            if (LevelStart.ModeOf(scene.name) is null) return;
+            if (cl.Autopilot && first) LevelAutopilot.Attach(cl.Bike ?? 1);
+            first = false;
+            if (!cl.QuitOnResult) return;
+            var watcher = EngineObject.FindObjectOfType<ResultWatcher>() ?? new GameObject("ResultWatcher").AddComponent<ResultWatcher>();
+            watcher.Shown += (outcome, coins) =>
+            {
+                Console.WriteLine(ResultWatcher.Line(outcome, coins));
+                host.RequestQuit();
+            };
+        };
     }
 }

@@ -71,6 +71,8 @@ public sealed class MultiPlayerWinSetup : Behaviour
 
     public void CheckPlayerPosition()
     {
+        // Only the placed heroes stand on the podium: the panel holds every hero, not just the three racers.
+        for (int h = 0; h < Players.Length; h++) Players[h].SetActive(Array.IndexOf(PlayersPosIndex, h) >= 0);
         for (int i = 0; i < 3; i++)
         {
             int who = PlayersPosIndex[i];

@@ -12,6 +12,15 @@ public static class RidingCamera
 {
     public static Camera Build(Transform bike, float farClip = 1400f)
     {
+        AddAnchors(bike);
+        var cam = BuildCamera(farClip);
+        PlaceBehind(cam.transform, bike);
+        return cam;
+    }
+
+    /// <summary>The named anchors the camera components look up on the bike.</summary>
+    public static void AddAnchors(Transform bike)
+    {
         var campos = Anchor(bike, "CAMPOS", Vector3.Zero);
         campos.gameObject.AddComponent<FollowAnchor>().target = bike;
         // The follow view sits 2 m behind and 2 m above its mount: set back and up from the bike's origin so the
@@ -21,11 +30,12 @@ public static class RidingCamera
         Anchor(bike, "FRONTCAM", new Vector3(0f, 1.2f, 2.5f));
         Anchor(bike, "CUBECAM", new Vector3(0f, 3f, -6f));
         Anchor(bike, "PLAYERCAM", new Vector3(0f, 1f, 0f));
+    }
 
+    /// <summary>The camera with its follow, chase and bike-bridge components; it finds the bike when it starts.</summary>
+    public static Camera BuildCamera(float farClip = 1400f)
+    {
         var go = new GameObject("VehicleCam") { tag = "MainCamera" };
-        // Starts behind the bike, where the opening orbit picks it up.
-        go.transform.position = bike.TransformPoint(new Vector3(0f, 2.2f, -5f));
-        go.transform.LookAt(bike.position + Vector3.UnitY * 0.5f);
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 62f;
         cam.nearClipPlane = 0.2f;
@@ -35,6 +45,13 @@ public static class RidingCamera
         go.AddComponent<SmoothFollow>().enabled = false;
         go.AddComponent<BikeCamera>();
         return cam;
+    }
+
+    /// <summary>Behind the bike, where the opening orbit picks the camera up.</summary>
+    public static void PlaceBehind(Transform camera, Transform bike)
+    {
+        camera.position = bike.TransformPoint(new Vector3(0f, 2.2f, -5f));
+        camera.LookAt(bike.position + Vector3.UnitY * 0.5f);
     }
 
     private static Transform Anchor(Transform parent, string name, Vector3 local)

@@ -9,7 +9,7 @@ namespace ThrottleCity.Game;
 /// </summary>
 public static class BikePrefabs
 {
-    public static Prefab Player(int bike, Func<Transform, GameObject>? rider = null)
+    public static Prefab Player(int bike, Func<Transform, GameObject>? rider = null, Action<GameObject>? finish = null)
     {
         var entry = BikeCatalog.Get(bike);
         return new Prefab($"Bike{entry.Number}", () =>
@@ -21,6 +21,7 @@ public static class BikePrefabs
             // The player's own bike is heard as the camera's, not placed in the world like the others.
             foreach (var source in parts.Root.GetComponentsInChildren<AudioSource>(true)) source.spatialBlend = 0f;
             if (rider is not null) Seat(parts.BikerMan, rider(parts.BikerMan));
+            finish?.Invoke(parts.Root);
             return parts.Root;
         });
     }
@@ -59,6 +60,8 @@ public static class BikePrefabs
         {
             var parts = BikeModels.BuildModel(entry.Number);
             parts.Root.tag = "B" + entry.Number;
+            // The hero's bike finder reads the tag of the collider it meets: the frame's box carries it too.
+            if (parts.Root.transform.Find("Frame") is { } frame) frame.gameObject.tag = parts.Root.tag;
             parts.OuterCollider.enabled = false;
             // Nothing moves the axles of a parked bike: set them where the wheels stand.
             foreach (var axle in (Transform[])[parts.AxleFront, parts.AxleBack])
