@@ -87,18 +87,18 @@ public sealed class AIBikeControl : BikeDriveModel
             if (!StaticVariables.IsMultiplayerLevel)
             {
                 StaticVariables.Is_LevelComplete = true;
-                SessionLink.CallLater("GameManager", "LevelComplete_Page", 2f);
+                GameManager.Instance?.Invoke(nameof(GameManager.LevelComplete_Page), 2f);
             }
-            else if (!positionAssigned && !SessionLink.GetBool("MultiPlayerWinSetup", "PlayersDeclaired", fallback: true))
+            else if (!positionAssigned && MultiPlayerWinSetup.Instance is { PlayersDeclaired: false })
             {
                 int place = TakeRacePlace();
-                if (place >= 0) SessionLink.Call("MultiPlayerWinSetup", "AssignPositionIndex", place, CurrentAiCharacterIndex);
+                if (place >= 0) MultiPlayerWinSetup.Instance?.AssignPositionIndex(place, CurrentAiCharacterIndex);
                 positionAssigned = true;
             }
         }
         if (tag == "Ramp")
         {
-            SessionLink.Call("GameManager", "ChangeCamAtRamp");
+            GameManager.Instance?.ChangeCamAtRamp();
             Log.Info("change cam:: ");
         }
         if (tag == "StuntCam") Log.Info("changed cam at stunt ");

@@ -39,7 +39,7 @@ public sealed class BikeControl : BikeDriveModel
 
     protected override void Start() => count = 0;
 
-    protected override void OnUpsideDown() => SessionLink.Call("BikeCamera", "RestBike");
+    protected override void OnUpsideDown() => BikeCamera.instance?.RestBike();
 
     protected override void ReadInputs()
     {
@@ -79,31 +79,31 @@ public sealed class BikeControl : BikeDriveModel
         if (tag == "FailTrigger")
         {
             if (StaticVariables.IsCareerModeLevel || StaticVariables.IsStuntModeLevel)
-                SessionLink.CallLater("GameManager", "ShowSP_LevelFailed", 2f);
+                GameManager.Instance?.Invoke(nameof(GameManager.ShowSP_LevelFailed), 2f);
             else if (StaticVariables.IsMultiplayerLevel)
-                SessionLink.CallLater("GameManager", "ShowMp_LevelFailed", 2f);
+                GameManager.Instance?.Invoke(nameof(GameManager.ShowMp_LevelFailed), 2f);
         }
         if (tag == "Finish") Finish();
         if (tag == "Ramp")
         {
-            SessionLink.Call("GameManager", "ChangeCamAtRamp");
+            GameManager.Instance?.ChangeCamAtRamp();
             Log.Info("change cam:: ");
         }
         if (tag == "StuntCam")
         {
-            SessionLink.Call("GameManager", "ChangeCamAfterAtStunt");
+            GameManager.Instance?.ChangeCamAfterAtStunt();
             Log.Info("changed cam at stunt ");
         }
         if (tag == "Ring")
         {
-            PlayManagerSound("Stars_BGS");
+            PlayManagerSound(gm => gm.Stars_BGS);
             other.gameObject.SetActive(false);
             SessionLink.Call("StarsCollectLevelCompCondition", "ResetStarsValue");
             Log.Info("RingCount");
         }
         if (tag == "Money")
         {
-            PlayManagerSound("MoneyBGS");
+            PlayManagerSound(gm => gm.MoneyBGS);
             other.gameObject.SetActive(false);
             SessionLink.Call("SuitcaseCollectLevelCompCondition", "ResetSuitcaseValue");
             Log.Info("Money");
@@ -112,7 +112,7 @@ public sealed class BikeControl : BikeDriveModel
         {
             myRigidbody.isKinematic = true;
             StaticVariables.Is_LevelComplete = true;
-            SessionLink.Call("GameManager", "LevelComplete_Page");
+            GameManager.Instance?.LevelComplete_Page();
             Log.Info("from bike control sc");
         }
     }
@@ -123,29 +123,35 @@ public sealed class BikeControl : BikeDriveModel
         if (StaticVariables.IsCareerModeLevel || (StaticVariables.IsStuntModeLevel && !StaticVariables.onetimecall))
         {
             Log.Info("vehicle collided LC outerCollider");
-            SessionLink.CallLater("GameManager", "LevelComplete_Page", 5f);
-            SessionLink.CallLater("MultiPlayerWinSetup", "Open", 1f);
+            GameManager.Instance?.Invoke(nameof(GameManager.LevelComplete_Page), 5f);
+            OpenStandingsLater();
             StaticVariables.Is_LevelComplete = true;
             StaticVariables.onetimecall = true;
         }
         else if (StaticVariables.IsMultiplayerLevel)
         {
             StaticVariables.Is_LevelComplete = true;
-            SessionLink.CallLater("GameManager", "MultiPlayerLevelComplete", 2f);
+            GameManager.Instance?.Invoke(nameof(GameManager.MultiPlayerLevelComplete), 2f);
             if (!positionAssigned)
             {
                 int place = TakeRacePlace();
                 if (place >= 0)
                 {
                     StaticVariables.playerPosition = place switch { 0 => "1st  Position", 1 => "2nd  Position", _ => "Looser" };
-                    SessionLink.Call("MultiPlayerWinSetup", "AssignPositionIndex", place, StaticVariables.my_charactedSelected - 1);
+                    MultiPlayerWinSetup.Instance?.AssignPositionIndex(place, StaticVariables.my_charactedSelected - 1);
                 }
                 positionAssigned = true;
             }
-            SessionLink.CallLater("MultiPlayerWinSetup", "Open", 1f);
+            OpenStandingsLater();
         }
     }
 
     /// <summary>Plays one of the level session's audio sources by field name, when the session has it.</summary>
-    private static void PlayManagerSound(string field) => SessionLink.Get<AudioSource>("GameManager", field)?.Play();
+    private static void PlayManagerSound(Func<GameManager, AudioSource?> source)
+    {
+        if (GameManager.Instance is { } gm) source(gm)?.Play();
+    }
+
+    // A delayed call reaches the standings panel while it is still inactive.
+    private static void OpenStandingsLater() => MultiPlayerWinSetup.Instance?.Invoke(nameof(MultiPlayerWinSetup.Open), 1f);
 }

@@ -568,13 +568,10 @@ public abstract partial class BikeDriveModel : Behaviour
     /// <summary>The finish-line race report shared by both kinds: the first free place, or none when all are taken.</summary>
     protected static int TakeRacePlace()
     {
-        string[] flags = ["FirstPosition", "SecondPosition", "ThirdPosition"];
-        for (int i = 0; i < flags.Length; i++)
-        {
-            if (SessionLink.GetBool("GameManager", flags[i], fallback: true)) continue;
-            SessionLink.SetBool("GameManager", flags[i], true);
-            return i;
-        }
+        if (GameManager.Instance is not { } gm) return -1;
+        if (!gm.FirstPosition) { gm.FirstPosition = true; return 0; }
+        if (!gm.SecondPosition) { gm.SecondPosition = true; return 1; }
+        if (!gm.ThirdPosition) { gm.ThirdPosition = true; return 2; }
         return -1;
     }
 }

@@ -108,4 +108,60 @@ public static class SessionLink
         m.Invoke(null, null);
         return true;
     }
+
+    /// <summary>
+    /// Calls the manager's operation matched by name and argument count, converting numbers and names to the
+    /// parameter types (an enumeration member by its name or value); false when the manager or operation is missing.
+    /// </summary>
+    public static bool CallLoose(string className, string method, params object?[] args)
+    {
+        var b = Find(className);
+        if (b is null) return false;
+        foreach (var m in b.GetType().GetMethods(InstanceFlags))
+        {
+            if (m.Name != method) continue;
+            var ps = m.GetParameters();
+            if (ps.Length != args.Length) continue;
+            var converted = new object?[args.Length];
+            bool ok = true;
+            for (int i = 0; i < ps.Length && ok; i++) ok = TryConvert(args[i], ps[i].ParameterType, out converted[i]);
+            if (!ok) continue;
+            m.Invoke(b, converted);
+            return true;
+        }
+        return false;
+    }
+
+    private static bool TryConvert(object? value, Type to, out object? result)
+    {
+        result = null;
+        if (value is null) return !to.IsValueType;
+        if (to.IsInstanceOfType(value)) { result = value; return true; }
+        if (to.IsEnum)
+        {
+            if (value is string name && Enum.TryParse(to, name, out var e)) { result = e; return true; }
+            if (value is int n) { result = Enum.ToObject(to, n); return true; }
+            return false;
+        }
+        try
+        {
+            result = Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Sets a field or property of the manager when its type accepts the value; false when missing.</summary>
+    public static bool SetMember(string className, string member, object? value)
+    {
+        var b = Find(className);
+        if (b is null) return false;
+        var t = b.GetType();
+        if (t.GetField(member, InstanceFlags) is { } f && TryConvert(value, f.FieldType, out var fv)) { f.SetValue(b, fv); return true; }
+        if (t.GetProperty(member, InstanceFlags) is { CanWrite: true } p && TryConvert(value, p.PropertyType, out var pv)) { p.SetValue(b, pv); return true; }
+        return false;
+    }
 }

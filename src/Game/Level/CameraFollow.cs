@@ -52,9 +52,8 @@ public sealed class CameraFollow : Behaviour
         camviewvalue = Orbit;
         yield return new WaitForSeconds(5f);
         camviewvalue = Follow;
-        // The race opponents wait for the opening orbit; outside a race there is nobody to start.
-        if (!SessionLink.CallStatic("GameManager", "ActivateAIPlayers"))
-            Log.Debug("CameraFollow: opening shot over, no opponents to start");
+        // The race opponents wait for the opening orbit.
+        GameManager.Instance?.ActivateAIPlayers();
     }
 
     // Anchors are compared with == null so a destroyed bike (and its anchors) counts as missing.

@@ -34,10 +34,11 @@ public sealed class CameraFollowTests : GameHostTest
         Assert.True(Vector3.Dot(cam.forward, Vector3.Normalize(point - cam.position)) > 0.9999f, $"camera faces {cam.forward}");
 
     [Fact]
-    public void The_opening_shot_orbits_from_0_2_s_to_5_2_s_then_follows_and_tries_to_start_the_opponents()
+    public void The_opening_shot_orbits_from_0_2_s_to_5_2_s_then_follows_and_starts_the_opponents()
     {
         CameraFollow.camviewvalue = CameraFollow.StuntLook;
         using var log = new LogCapture();
+        var opponent = ParkedOpponent();
         Rig();
         Assert.Equal(CameraFollow.Follow, CameraFollow.camviewvalue);
 
@@ -45,17 +46,18 @@ public sealed class CameraFollowTests : GameHostTest
         int last = CameraFollow.camviewvalue;
         Host.Step();
         float start = Time.time;
+        float released = -1f;
         for (int i = 0; i < Frames(6f); i++)
         {
             Host.Step();
             if (CameraFollow.camviewvalue != last) changes.Add((Time.time - start, last = CameraFollow.camviewvalue));
+            if (released < 0f && opponent.activeControl) released = Time.time - start;
         }
 
         Assert.Equal([CameraFollow.Orbit, CameraFollow.Follow], changes.Select(c => c.mode));
         Assert.Equal(0.2f, changes[0].time, FrameTime + 1e-4f);
         Assert.Equal(5.2f, changes[1].time, FrameTime + 1e-4f);
-        var call = Assert.Single(log.Lines, l => l.Message.Contains("no opponents to start"));
-        Assert.Equal(changes[1].time + start, call.Time, 1e-4f);
+        Assert.Equal(changes[1].time, released, 1e-4f);
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Null(_camPos.parent);
     }
@@ -157,5 +159,17 @@ public sealed class CameraFollowTests : GameHostTest
             Assert.Null(follow.transform.parent);
         }
         Assert.False(follow.IsDestroyed);
+    }
+
+    /// <summary>A session controller holding one opponent that waits for the opening shot (its bike never wakes).</summary>
+    private static AIBikeControl ParkedOpponent()
+    {
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        var bike = new GameObject("Opponent");
+        bike.SetActive(false);
+        var ai = bike.AddComponent<AIBikeControl>();
+        ai.activeControl = false;
+        gm.AIPlayers.Add(ai);
+        return ai;
     }
 }

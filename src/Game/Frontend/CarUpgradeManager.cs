@@ -1,0 +1,186 @@
+using System.Globalization;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>
+/// The bike panel at the start of a level: play, a coin price with a video counter, or share, for the parked
+/// bike the hero stands at; unlocking with coins, by videos or by sharing; storing the chosen bike.
+/// </summary>
+public sealed class CarUpgradeManager : Behaviour
+{
+    public static CarUpgradeManager? myScript;
+    public static string CarVideoCountPref = "CarVideoCountPrefA";
+
+    public int CarIndex;
+    public GameObject? Btn_Buy, Btn_WatchVideo, Btn_Play, ShareButton;
+    public Text? Text_Price, Text_VideoCount;
+    public int[] CarPrices = [0, 0, 2000, 3500, 5000, 7000, 9000, 0, 0, 0];
+    public string CarVideoCount = "0_0_3_4_5_6_7_0_0_0";
+    public Text? AvailCash_Text;
+    public int tempcoins;
+
+    public const string DefaultUnlocks = "1000000000";
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        myScript = null;
+        CarVideoCountPref = "CarVideoCountPrefA";
+    }
+
+    protected override void Awake() => myScript = this;
+
+    protected override void OnDestroy()
+    {
+        if (myScript == this) myScript = null;
+    }
+
+    protected override void Start()
+    {
+        if (!Prefs.HasKey(StaticVariables.TotalUnlocked_Bike)) Prefs.SetString(StaticVariables.TotalUnlocked_Bike, DefaultUnlocks);
+        if (!Prefs.HasKey(CarVideoCountPref)) Prefs.SetString(CarVideoCountPref, CarVideoCount);
+        SetCoinsText();
+        if (AvailCash_Text is not null) AvailCash_Text.text = GetCoins().ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string Unlocks => Prefs.GetString(StaticVariables.TotalUnlocked_Bike);
+
+    /// <summary>Whether the panel offers the bike to play: its unlock character is '1', or it is bike 8, 9 or 10.</summary>
+    public static bool IsUnlocked(string unlocks, int bike) =>
+        bike >= 8 || (bike >= 1 && bike - 1 < unlocks.Length && unlocks[bike - 1] == '1');
+
+    private string[] Counters()
+    {
+        var parts = Prefs.GetString(CarVideoCountPref, CarVideoCount).Split('_');
+        // A short or damaged counter list reads as the scene's initial counters for the missing bikes.
+        var initial = CarVideoCount.Split('_');
+        if (parts.Length >= 10) return parts;
+        var full = new string[Math.Max(10, initial.Length)];
+        for (int i = 0; i < full.Length; i++) full[i] = i < parts.Length ? parts[i] : i < initial.Length ? initial[i] : "0";
+        return full;
+    }
+
+    private static int ParseCounter(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    public void Check_CurrentCar()
+    {
+        Log.Info("CarIndex: " + CarIndex);
+        string unlocks = Unlocks;
+        var counters = Counters();
+        if (CarIndex < 1 || CarIndex > 10) return;
+        if (IsUnlocked(unlocks, CarIndex))
+        {
+            Log.Info("unlocked: " + CarIndex);
+            Btn_Buy?.SetActive(false);
+            ShareButton?.SetActive(false);
+            Btn_Play?.SetActive(true);
+            return;
+        }
+        if (CarIndex != 2)
+        {
+            ShareButton?.SetActive(false);
+            Log.Info("else out 2: " + CarIndex);
+            Btn_Buy?.SetActive(true);
+            Btn_Play?.SetActive(false);
+            if (Text_Price is not null) Text_Price.text = CarPrices[CarIndex - 1].ToString(CultureInfo.InvariantCulture);
+            if (Text_VideoCount is not null) Text_VideoCount.text = ParseCounter(counters[CarIndex - 1]).ToString(CultureInfo.InvariantCulture);
+            Log.Info("what is my car index::" + CarIndex);
+            return;
+        }
+        if (Kit.IsShared)
+        {
+            Log.Info("unlocked: " + 2);
+            Btn_Buy?.SetActive(false);
+            ShareButton?.SetActive(false);
+            Btn_Play?.SetActive(true);
+        }
+        else
+        {
+            Btn_Buy?.SetActive(false);
+            ShareButton?.SetActive(true);
+            Log.Info("CarIndex in 2: " + CarIndex);
+        }
+    }
+
+    public void Hide_Play()
+    {
+        CarIndex = 0;
+        Btn_Buy?.SetActive(false);
+        Btn_Play?.SetActive(false);
+        ShareButton?.SetActive(false);
+    }
+
+    public void Check_Buy()
+    {
+        if (CarIndex < 1 || CarIndex > 10) return;
+        string unlocks = Unlocks;
+        if (IsUnlocked(unlocks, CarIndex)) return;
+        int price = CarPrices[CarIndex - 1];
+        if (GetCoins() < price) return;
+        SetCoins(-price);
+        Unlock(CarIndex);
+        Check_CurrentCar();
+        SetCoinsText();
+    }
+
+    public void VideoSucces_UnlockCar()
+    {
+        if (CarIndex < 1 || CarIndex > 10) return;
+        var counters = Counters();
+        int left = ParseCounter(counters[CarIndex - 1]) - 1;
+        counters[CarIndex - 1] = left.ToString(CultureInfo.InvariantCulture);
+        Prefs.SetString(CarVideoCountPref, string.Join('_', counters));
+        if (Text_VideoCount is not null) Text_VideoCount.text = left.ToString(CultureInfo.InvariantCulture);
+        if (left > 0) return;
+        Unlock(CarIndex);
+        Check_CurrentCar();
+    }
+
+    private static void Unlock(int bike)
+    {
+        var chars = Unlocks.PadRight(10, '0').ToCharArray();
+        chars[bike - 1] = '1';
+        Prefs.SetString(StaticVariables.TotalUnlocked_Bike, new string(chars));
+    }
+
+    public void ShareToUnlock_FB()
+    {
+        Invoke(nameof(UnlockBike_FB), 2f);
+        if (Kit.Present) Kit.Call("PluginManager", "NativeShare", "FACEBOOK");
+        Kit.IsShared = true;
+    }
+
+    public void UnlockBike_FB() => Check_CurrentCar();
+
+    public void LoadGame()
+    {
+        Kit.ShowBanner(false);
+        StaticVariables.my_bikeSelected = CarIndex;
+        Log.Info("which vehicle::" + CarIndex);
+    }
+
+    public void UpdateCash() => SetCoinsText();
+
+    public void CheckOnce() => Check_CurrentCar();
+
+    public int GetCoins() => Prefs.GetInt(StaticVariables.TotalCoins);
+
+    public void SetCoins(int _Cash)
+    {
+        tempcoins = GetCoins();
+        Prefs.SetInt(StaticVariables.TotalCoins, tempcoins + _Cash);
+        SetCoinsText();
+    }
+
+    public void SetCoinsText()
+    {
+        Tween.ValueTo(gameObject, Tween.Hash("from", (float)tempcoins, "to", (float)GetCoins(), "time", 1f, "easetype", "linear",
+            "onupdate", (Action<float>)(v => SetCashValue((int)v))));
+    }
+
+    public void SetCashValue(int _val)
+    {
+        if (AvailCash_Text is not null) AvailCash_Text.text = _val.ToString(CultureInfo.InvariantCulture);
+    }
+}

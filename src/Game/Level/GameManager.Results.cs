@@ -1,0 +1,275 @@
+using System.Globalization;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+public sealed partial class GameManager
+{
+    /// <summary>The game service's leaderboard of coin balances; per-game configuration of the service.</summary>
+    public static string LeaderboardId = "CgkItcz1lQgQEAIQ";
+
+    /// <summary>Achievement 1: race level 1 finished; 2..9: bikes 3..10 unlocked.</summary>
+    public static string[] AchievementIds =
+    [
+        "CgkItcz1lQgQEAIA", "CgkItcz1lQgQEAIB", "CgkItcz1lQgQEAIC", "CgkItcz1lQgQEAID", "CgkItcz1lQgQEAIE",
+        "CgkItcz1lQgQEAIF", "CgkItcz1lQgQEAIG", "CgkItcz1lQgQEAIH", "CgkItcz1lQgQEAII",
+    ];
+
+    public static int Coins => Prefs.GetInt(StaticVariables.TotalCoins);
+
+    private static void AddCoins(int amount) => Prefs.SetInt(StaticVariables.TotalCoins, Coins + amount);
+
+    public void For_LC_Sounds()
+    {
+        OnStage_BGS?.Stop();
+        OnRamp_BGS?.Stop();
+        OnCity_BGS?.Stop();
+        LevelComp_BGS?.Play();
+    }
+
+    public void LevelComplete_Page()
+    {
+        foreach (var t in LC_Title_Text) t.gameObject.SetActive(false);
+        For_LC_Sounds();
+        Kit.ShowBanner(true);
+        if (!StaticVariables.Is_LevelComplete || StaticVariables.Is_LevelFailed) return;
+        Joystick_UI?.gameObject.SetActive(false);
+        Conrols_UI?.SetActive(false);
+        MapView_UI?.SetActive(false);
+        ShowPage(LevelComplete_UI);
+        myCount = BikeControl.count;
+
+        if (StaticVariables.IsFreeRoamScene)
+        {
+            if (myCount <= 12)
+            {
+                RewardCash = myCount * 100;
+                myCount = RewardCash;
+                SetText(Reward_Text, RewardCash);
+                // The title goes by the pass count.
+                int passes = RewardCash / 100;
+                int title = passes <= 5 ? 0 : passes <= 7 ? 1 : 2;
+                if (title < LC_Title_Text.Length) LC_Title_Text[title].gameObject.SetActive(true);
+                AddCoins(RewardCash);
+            }
+            if (PresentLevel >= Prefs.GetInt(StaticVariables.prefs_Lvls)) Raise(StaticVariables.prefs_Lvls);
+        }
+        else if (StaticVariables.IsCareerModeLevel)
+        {
+            if (Prefs.GetInt("careermode") == 0)
+            {
+                Prefs.SetInt("careermode", 1);
+                RewardCash = StaticVariables.SelectedSinglePlayerLevel * 100 + 500;
+                SetText(Reward_Text, RewardCash);
+                AddCoins(RewardCash);
+                if (StaticVariables.SelectedSinglePlayerLevel == Prefs.GetInt(StaticVariables.prefs_CareerLvls))
+                    Raise(StaticVariables.prefs_CareerLvls);
+            }
+        }
+        else if (StaticVariables.IsStuntModeLevel)
+        {
+            RewardCash = StaticVariables.SelectedStuntPlayerLevel * 100 + 500;
+            SetText(Reward_Text, RewardCash);
+            AddCoins(RewardCash);
+            if (StaticVariables.SelectedStuntPlayerLevel == Prefs.GetInt(StaticVariables.prefs_StuntLvls))
+                Raise(StaticVariables.prefs_StuntLvls);
+        }
+        UpdateCash();
+        if (myCount == 0) DoubledReward_Btn?.SetActive(false);
+    }
+
+    public void MultiPlayerLevelComplete()
+    {
+        For_LC_Sounds();
+        if (StaticVariables.Is_LevelComplete && !StaticVariables.Is_LevelFailed)
+        {
+            Conrols_UI?.SetActive(false);
+            ShowPage(MP_LevelComplete_UI);
+            StaticVariables.Is_LevelComplete = false;
+            if (myCount == 0) DoubledReward_Btn?.SetActive(false);
+            RewardCash = StaticVariables.SelectedMultiplayerLevel * 200 + 500;
+            SetText(Reward_Text_MP, RewardCash);
+            if (Title_Text is not null) Title_Text.text = "Awesome!";
+            AddCoins(RewardCash);
+            if (Title_Text_MP is not null) Title_Text_MP.text = StaticVariables.playerPosition ?? "";
+            UpdateMultiplayerCash();
+            WinSetup?.SetActive(true);
+        }
+        if (StaticVariables.SelectedMultiplayerLevel == Prefs.GetInt(StaticVariables.prefs_MultiplayerLvls))
+            Raise(StaticVariables.prefs_MultiplayerLvls);
+        CheckAch_Unlock();
+    }
+
+    public void CheckAch_Unlock()
+    {
+        string bikes = Prefs.GetString(StaticVariables.TotalUnlocked_Bike);
+        if (PresentLevel == 1) Kit.Call("PluginManager", "UnlockAchievment", AchievementIds[0]);
+        for (int bike = 3; bike <= 10; bike++)
+        {
+            bool unlocked = bike >= 8 || (bike - 1 < bikes.Length && bikes[bike - 1] == '1');
+            if (unlocked) Kit.Call("PluginManager", "UnlockAchievment", AchievementIds[bike - 2]);
+        }
+    }
+
+    public void UpdateCash()
+    {
+        string coins = Coins.ToString(CultureInfo.InvariantCulture);
+        foreach (var t in Avail_Cash_Text) t.text = coins;
+    }
+
+    public void UpdateMultiplayerCash() => UpdateCash();
+
+    public void DoubledReward()
+    {
+        DoubledReward_Btn?.SetActive(false);
+        AddCoins(RewardCash);
+        UpdateCash();
+    }
+
+    public void MultiplayerDoubleReward()
+    {
+        MultiplayerDoubleRewardButton?.SetActive(false);
+        AddCoins(RewardCash);
+        UpdateMultiplayerCash();
+        Kit.Call("PluginManager", "ShowToast", "Double reward given successfully");
+    }
+
+    public void LevelFail_Page()
+    {
+        For_LC_Sounds();
+        if (!StaticVariables.Is_LevelFailed || StaticVariables.Is_LevelComplete) return;
+        Joystick_UI?.gameObject.SetActive(false);
+        Conrols_UI?.SetActive(false);
+        MapView_UI?.SetActive(false);
+        WastedPage_UI?.SetActive(true);
+        Invoke(nameof(ShowFailPage), 2f);
+        myCount = BikeControl.count;
+        if (myCount <= 10) DoubledReward_Btn?.SetActive(false);
+        if (OutTime_Text is not null) OutTime_Text.text = StaticVariables.Is_TimeFail ? "Out   of    time!" : "";
+        UpdateCash();
+    }
+
+    public void ShowFailPage() => ShowPage(LevelFail_UI);
+
+    public void ShowSP_LevelFailed()
+    {
+        Conrols_UI?.SetActive(false);
+        ShowPage(Sp_LevelFailUI);
+    }
+
+    public void ShowMp_LevelFailed()
+    {
+        Conrols_UI?.SetActive(false);
+        ShowPage(MP_LevelFailUI);
+        if (Kit.Present) Kit.Call("PluginManager", "ShowLevelFailedInterstitialAd");
+    }
+
+    public void Call_LF_Ad_Here()
+    {
+        if (!Kit.Present) return;
+        Kit.Call("PluginManager", "SetReachedPage", "LF_page");
+        Kit.Call("PluginManager", "ShowLevelFailedInterstitialAd");
+    }
+
+    public void Call_LC_Ad_Here()
+    {
+        Kit.ShowBanner(false);
+        if (Kit.Present && !Kit.IsShared) Kit.Call("PluginManager", "ShowSharePopUp", PresentLevel);
+        Kit.Call("PluginManager", "PushScoreToLeaderboard", LeaderboardId, (long)Coins);
+    }
+
+    public void Pause_Show()
+    {
+        Pause_UI?.SetActive(true);
+        Conrols_UI?.SetActive(false);
+        AudioListener.volume = 0f;
+        Time.timeScale = 0f;
+    }
+
+    public void Pause_Hide()
+    {
+        Time.timeScale = 1f;
+        Conrols_UI?.SetActive(true);
+        Pause_UI?.SetActive(false);
+        AudioListener.volume = 1f;
+    }
+
+    // Loading paths: Home and Next go to the menu, Retry reloads this mode's level scene.
+    public void LoadLoadingPageTo_Game()
+    {
+        StartLoadingPieces();
+        Invoke(nameof(LoadLevelToGame), 0.6f);
+    }
+
+    public void LoadLoadingPageToGame_FromGame()
+    {
+        StartLoadingPieces();
+        Invoke(nameof(LoadLevelToGame_FromGame), 0.6f);
+    }
+
+    private void StartLoadingPieces()
+    {
+        foreach (var piece in LoadingPageStuff) piece.SendMessage("CallStart", null, SendMessageOptions.DontRequireReceiver); // TYPED-AFTER-UI
+    }
+
+    public void LoadLevelToGame()
+    {
+        ShowLoadingScreen();
+        if (!StaticVariables.Is_LoadedFromMenu) return;
+        Tween.ValueTo(gameObject, Tween.Hash("from", 0f, "to", 1f, "time", 0.5f, "delay", 0.5f, "easetype", "linear",
+            "onupdate", (Action<float>)FillAmountValue));
+    }
+
+    public void LoadLevelToGame_FromGame()
+    {
+        ShowLoadingScreen();
+        if (!StaticVariables.Is_LoadedFromGame) return;
+        Tween.ValueTo(gameObject, Tween.Hash("from", 0f, "to", 1f, "time", 0.5f, "delay", 0.5f, "easetype", "linear",
+            "onupdate", (Action<float>)FillAmountValueGame));
+    }
+
+    private void ShowLoadingScreen()
+    {
+        if (LoadingBG is null) return;
+        LoadingBG.enabled = true;
+        LoadingBG.transform.parent?.gameObject.SetActive(true);
+    }
+
+    public void FillAmountValue(float currentVal)
+    {
+        if (currentVal >= 1f) StartLoad(MenuSceneName);
+    }
+
+    public void FillAmountValueGame(float currentVal)
+    {
+        if (currentVal >= 1f) StartLoad(StaticVariables.CurrentScene);
+    }
+
+    public const string MenuSceneName = "MenuScene";
+
+    private void StartLoad(string scene)
+    {
+        var op = SceneManager.LoadSceneAsync(scene);
+        if (op is null)
+        {
+            Log.Error($"GameManager: the scene \"{scene}\" is not in the build; staying in the level");
+            return;
+        }
+        var bar = ProgressBar.Find();
+        if (bar is not null) bar.AsyncOperationObj = op;
+    }
+
+    private static void ShowPage(GameObject? page)
+    {
+        if (page is null) return;
+        page.SetActive(true);
+        page.SendMessage("Call_TweenIn", null, SendMessageOptions.DontRequireReceiver); // TYPED-AFTER-UI
+    }
+
+    private static void SetText(Text? text, int value)
+    {
+        if (text is not null) text.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Raise(string key) => Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+public sealed partial class GameManager
+{
+    public void ShowSelectedChar()
+    {
+        int i = StaticVariables.my_charactedSelected - 1;
+        if (i >= 0 && i < Heroes.Length) Heroes[i].SetActive(true);
+    }
+
+    public void Levels_Show()
+    {
+        foreach (var l in Levels) l.SetActive(false);
+        if (PresentLevel >= 1 && PresentLevel <= Levels.Length) Levels[PresentLevel - 1].SetActive(true);
+        if (PresentLevel != 3) PointArrowAtTarget();
+    }
+
+    public void Stunt_Lvl_Show()
+    {
+        foreach (var l in Levels) l.SetActive(false);
+        if (PresentLevel >= 1 && PresentLevel <= Levels.Length) Levels[PresentLevel - 1].SetActive(true);
+    }
+
+    public void SelectLevel(int index)
+    {
+        if (StaticVariables.IsMultiplayerLevel) StaticVariables.SelectedMultiplayerLevel = index;
+        else if (StaticVariables.IsCareerModeLevel) StaticVariables.SelectedSinglePlayerLevel = index;
+        else if (StaticVariables.IsStuntModeLevel) StaticVariables.SelectedStuntPlayerLevel = index;
+        foreach (var l in MultiPlayerLevels) l.LevelEnvironment?.SetActive(false);
+        int shown = StaticVariables.IsMultiplayerLevel ? StaticVariables.SelectedMultiplayerLevel
+            : StaticVariables.IsCareerModeLevel ? StaticVariables.SelectedSinglePlayerLevel : 0;
+        if (shown >= 1 && shown <= MultiPlayerLevels.Length) MultiPlayerLevels[shown - 1].LevelEnvironment?.SetActive(true);
+    }
+
+    /// <summary>The template of the player's bike with the chosen hero on it.</summary>
+    public static int TemplateIndex(int hero, int bike) => (hero - 1) * NO_OF_VEHICLES + (bike - 1);
+
+    /// <summary>The heroes (0-based) the race opponents ride: the first three without the player's own.</summary>
+    public static List<int> OpponentHeroes(List<int> selected, int hero)
+    {
+        selected.AddRange([0, 1, 2]);
+        selected.Remove(hero - 1);
+        return selected;
+    }
+
+    public void Spawn_MyPlayer_withBike()
+    {
+        Kit.ShowBanner(false);
+        OpponentHeroes(SelectedCharacters, StaticVariables.my_charactedSelected);
+        var template = PlayerVehicle[TemplateIndex(StaticVariables.my_charactedSelected, StaticVariables.my_bikeSelected)];
+        var dummy = DummyBikes[StaticVariables.my_bikeSelected - 1];
+        if (!StaticVariables.IsMultiplayerLevel)
+        {
+            Player = Instantiate(template, dummy.transform.position, dummy.transform.rotation);
+        }
+        else
+        {
+            Player = Instantiate(template, PlayerTransform!.position, PlayerTransform.rotation);
+            SpawnOpponents();
+        }
+        dummy.transform.localScale = Vector3.Zero;
+        foreach (var box in dummy.GetComponentsInChildren<BoxCollider>()) box.enabled = false;
+
+        VehicleCam?.gameObject.SetActive(true);
+        Character?.SetActive(false);
+        Invoke(nameof(Show_Controls), 3f);
+        Joystick_UI?.gameObject.SetActive(false);
+        PlayArea_UI?.gameObject.SetActive(true);
+        if (PresentLevel > 2 && PresentLevel % 2 == 0) Invoke(nameof(ShowHelpAtBikeReady), 3f);
+        AfterBikeSelect_Sound();
+    }
+
+    private void SpawnOpponents()
+    {
+        // Each opponent rides the played level's own paths. Taking the first level's paths on every level would
+        // send the opponents across the scenery of any other track.
+        int level = Math.Clamp(StaticVariables.SelectedMultiplayerLevel, 1, Math.Max(1, MultiPlayerLevels.Length));
+        var paths = MultiPlayerLevels.Length > 0 ? MultiPlayerLevels[level - 1].Waypoints : [];
+        for (int j = 0; j < maxOpponentPlayers && j < OpponentsTransform.Length; j++)
+        {
+            var pick = OpponentVehicles[Rng.Range(0, OpponentVehicles.Length)];
+            var pose = OpponentsTransform[j];
+            var go = Instantiate(pick, pose.position, pose.rotation);
+            var ai = go.GetComponent<AIBikeControl>()!;
+            if (j < paths.Length) ai.Waypoints = paths[j].GetComponentsInChildren<Transform>(true);
+            ai.AISpeed = Rng.Range(0.1f, 0.125f);
+            ai.ActivateAICharacters(SelectedCharacters[j]);
+            ai.activeControl = false;
+            AIPlayers.Add(ai);
+        }
+    }
+
+    public void Show_Controls()
+    {
+        Conrols_UI?.SetActive(true);
+        SessionLink.Call("StarsCollectLevelCompCondition", "FindPlayerStartt");
+        if (StaticVariables.IsCareerModeLevel)
+        {
+            int i = StaticVariables.SelectedSinglePlayerLevel - 1;
+            targetLevelTime = i >= 0 && i < SinglePlayerLevelTimes.Length ? SinglePlayerLevelTimes[i] : 0f;
+            RunLevelTimer = true;
+        }
+    }
+
+    public void ActivateAIPlayers()
+    {
+        foreach (var ai in AIPlayers) ai.activeControl = true;
+    }
+
+    public void MyPlayer_WithOutBike()
+    {
+        var hero = Heroes[StaticVariables.my_charactedSelected - 1];
+        SessionLink.CallLoose("NavigationBar", "AttachToPlayerChar", hero.transform);
+        CurrentNavigationTarget++;
+        PointArrowAtTarget();
+        if (PresentLevel == 7) Theif?.SetActive(true);
+        int place = PresentLevel switch { 9 => 0, 5 => 1, 11 => 2, 7 => 3, _ => -1 };
+        if (place >= 0 && place < HeroSpawnPlaces.Length) hero.transform.position = HeroSpawnPlaces[place].transform.position;
+        SessionLink.Call("MapControllDummy", "FindHeroUpdate");
+        Player?.SetActive(false);
+        VehicleCam?.gameObject.SetActive(false);
+        Character?.SetActive(true);
+        Joystick_UI?.gameObject.SetActive(true);
+        PlayArea_UI?.gameObject.SetActive(true);
+        foreach (var b in MyJoyUI_Buttons) b.SetActive(false);
+        foreach (var b in MyControlsUI_Buttons) b.SetActive(false);
+        SessionLink.Call("SuitcaseCollectLevelCompCondition", "FindPlayerStartt");
+        SessionLink.CallLoose("AssigningTargets", "ShiftMissionTarget", 1);
+        SessionLink.Call("MapControllDummy", "ShowMissionsinMap");
+        SessionLink.Call("MapControllDummy", "ReAssignMissionRef");
+    }
+
+    private void PointArrowAtTarget()
+    {
+        int l = PresentLevel - 1;
+        if (l < 0 || l >= _LevelTargets.Length) return;
+        var targets = _LevelTargets[l].LevelTargetObj;
+        if (CurrentNavigationTarget < targets.Length)
+            SessionLink.SetMember("NavigationBar", "Target", targets[CurrentNavigationTarget]);
+    }
+
+    public void ShowHelpAtBikeReady() => ShowInstrutions(PresentLevel);
+
+    public void ShowInstrutions(int currentlevel)
+    {
+        InstrutionsPage?.SetActive(true);
+        if (StaticVariables.IsFreeRoamScene && GamePlay_UI is not null) GamePlay_UI.enabled = false;
+        foreach (var t in Matter_Text) t.gameObject.SetActive(false);
+        if (currentlevel >= 1 && currentlevel <= 12 && currentlevel <= Matter_Text.Length)
+            Matter_Text[currentlevel - 1].gameObject.SetActive(true);
+    }
+
+    public void OffHelpPage()
+    {
+        if (StaticVariables.Is_DownLevelsON)
+        {
+            TimerBg?.SetActive(true);
+            InstrutionsPage?.SetActive(false);
+            if (GamePlay_UI is not null) GamePlay_UI.enabled = true;
+            LevelsTimeSettings();
+            if (TimerScript.myScript is { } timer) timer.TimerCanRun = true;
+        }
+        else
+        {
+            TimerBg?.SetActive(false);
+            InstrutionsPage?.SetActive(false);
+            if (GamePlay_UI is not null) GamePlay_UI.enabled = true;
+        }
+        SessionLink.SetBool("NavigationBar", "ShowBar", true);
+    }
+
+    public void LevelsTimeSettings()
+    {
+        if (TimerScript.myScript is { } timer && PresentLevel >= 0 && PresentLevel < TimeLevel_Values.Length)
+            timer.TimeInSec = TimeLevel_Values[PresentLevel];
+    }
+}
