@@ -221,6 +221,10 @@ public sealed class LevelUiTests : GameHostTest
         var fade = ui.WastedPage_UI.GetComponent<FadeWastedPage>()!;
         Graphic[] pieces = [fade.Bg!.GetComponent<Image>()!, fade.Frame!.GetComponent<Image>()!, fade.MyText!.GetComponent<Text>()!];
         Assert.All(pieces, g => Assert.Equal(0f, g.color.a));
+        // The band covers the pause button: a failure cannot be paused (resuming would bring the controls back).
+        ui.PlayArea_UI.gameObject.SetActive(true);
+        Click(ui.Pause);
+        Assert.False(ui.Pause_UI.activeSelf);
 
         Host.Step(Frames(1f));
         Assert.All(pieces, g => Assert.Equal(FadeWastedPage.ShownAlpha, g.color.a));

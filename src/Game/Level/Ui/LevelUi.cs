@@ -427,12 +427,13 @@ public static class LevelUi
 
     // ---- Shared pieces ----
 
-    /// <summary>A page root, hidden while it is filled so its widgets first prepare when it is shown; a dim catches the pointer.</summary>
+    /// <summary>
+    /// A page root, hidden while it is filled so its widgets first prepare when it is shown. It covers the screen
+    /// and catches the pointer, clear or dimmed, so nothing behind it (the pause button) can be pressed meanwhile.
+    /// </summary>
     private static RectTransform Page(Component parent, string name, float dim)
     {
-        var page = dim > 0f
-            ? Ui.Image(parent, name, UiRect.Stretch(), null, Shade with { a = dim }).rectTransform
-            : Ui.Rect(parent, name, UiRect.Stretch());
+        var page = Ui.Image(parent, name, UiRect.Stretch(), null, Shade with { a = dim }).rectTransform;
         page.gameObject.SetActive(false);
         return page;
     }
