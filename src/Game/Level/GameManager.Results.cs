@@ -102,13 +102,18 @@ public sealed partial class GameManager
 
     public void CheckAch_Unlock()
     {
-        string bikes = Prefs.GetString(StaticVariables.TotalUnlocked_Bike);
-        if (PresentLevel == 1) Kit.Call("PluginManager", "UnlockAchievment", AchievementIds[0]);
+        foreach (var id in AchievementsFor(Prefs.GetString(StaticVariables.TotalUnlocked_Bike), PresentLevel))
+            Kit.Call("PluginManager", "UnlockAchievment", id);
+    }
+
+    /// <summary>The achievements a race result earns: the first race level, and each unlocked bike from 3 on.</summary>
+    public static List<string> AchievementsFor(string bikes, int presentLevel)
+    {
+        var ids = new List<string>();
+        if (presentLevel == 1) ids.Add(AchievementIds[0]);
         for (int bike = 3; bike <= 10; bike++)
-        {
-            bool unlocked = bike >= 8 || (bike - 1 < bikes.Length && bikes[bike - 1] == '1');
-            if (unlocked) Kit.Call("PluginManager", "UnlockAchievment", AchievementIds[bike - 2]);
-        }
+            if (CarUpgradeManager.IsUnlocked(bikes, bike)) ids.Add(AchievementIds[bike - 2]);
+        return ids;
     }
 
     public void UpdateCash()
