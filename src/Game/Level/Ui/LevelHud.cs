@@ -1,0 +1,34 @@
+using System.Globalization;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>The riding dashboard's gear and boost reserve, read from the player's bike; labels change only when what they show does.</summary>
+public sealed class LevelHud : Behaviour
+{
+    public Text? gearText;
+    public Image? boostFill;
+
+    private int _shownGear = int.MinValue;
+
+    protected override void Update()
+    {
+        var bike = BikeControl.Instance;
+        if (bike is null) return;
+        int gear = bike.NeutralGear ? -1 : bike.currentGear;
+        if (gearText is not null && gear != _shownGear)
+        {
+            _shownGear = gear;
+            gearText.text = GearLabel(gear);
+        }
+        if (boostFill is not null) boostFill.fillAmount = bike.powerShift / 100f;
+    }
+
+    /// <summary>N for neutral (-1), R for reverse (0), else the gear's number.</summary>
+    public static string GearLabel(int gear) => gear switch
+    {
+        -1 => "N",
+        0 => "R",
+        _ => gear.ToString(CultureInfo.InvariantCulture),
+    };
+}
