@@ -43,6 +43,11 @@ public sealed class BikeControl : BikeDriveModel
 
     protected override void ReadInputs()
     {
+        if (controlMode == ControlMode.mobile && KeysInUse())
+        {
+            controlMode = ControlMode.keyboard;
+            accelFwd = accelBack = steerAmount = 0f;
+        }
         if (controlMode == ControlMode.mobile)
         {
             accel = accelFwd != 0f ? accelFwd : accelBack;
@@ -62,6 +67,10 @@ public sealed class BikeControl : BikeDriveModel
         brake = Input.GetButton("Jump");
         shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
     }
+
+    private static bool KeysInUse() =>
+        Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f || Input.GetButton("Jump") ||
+        Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
 
     protected override float NitroVolume => 0.6f;
     protected override float RevvingVolume => 0.7f;

@@ -143,29 +143,39 @@ public sealed class BikeCamera : Behaviour
         return MathF.Min(RestForce, body.mass * speed / Time.fixedDeltaTime);
     }
 
+    /// <summary>
+    /// The bike an on-screen control writes into. Pressing one hands the bike to the on-screen controls; the
+    /// bike hands itself back to the keys when they are used (a desktop has both).
+    /// </summary>
+    private BikeControl? Touched(bool pressed)
+    {
+        if (bikeScript is { } bike && pressed) bike.controlMode = ControlMode.mobile;
+        return bikeScript;
+    }
+
     public void BikeAccelForward(float amount)
     {
-        if (bikeScript is not null) bikeScript.accelFwd = amount * 0.5f;
+        if (Touched(amount != 0f) is { } bike) bike.accelFwd = amount * 0.5f;
     }
 
     public void BikeAccelBack(float amount)
     {
-        if (bikeScript is not null) bikeScript.accelBack = amount * 0.5f;
+        if (Touched(amount != 0f) is { } bike) bike.accelBack = amount * 0.5f;
     }
 
     public void BikeSteer(float amount)
     {
-        if (bikeScript is not null) bikeScript.steerAmount = amount * 2f;
+        if (Touched(amount != 0f) is { } bike) bike.steerAmount = amount * 2f;
     }
 
     public void BikeHandBrake(bool HBrakeing)
     {
-        if (bikeScript is not null) bikeScript.brake = HBrakeing;
+        if (Touched(HBrakeing) is { } bike) bike.brake = HBrakeing;
     }
 
     public void BikeShift(bool Shifting)
     {
-        if (bikeScript is not null) bikeScript.shift = Shifting;
+        if (Touched(Shifting) is { } bike) bike.shift = Shifting;
     }
 
     /// <summary>Switches the bike's police lights and siren, when it has them.</summary>

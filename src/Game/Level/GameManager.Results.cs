@@ -214,7 +214,7 @@ public sealed partial class GameManager
 
     private void StartLoadingPieces()
     {
-        foreach (var piece in LoadingPageStuff) piece.SendMessage("CallStart", null, SendMessageOptions.DontRequireReceiver); // TYPED-AFTER-UI
+        foreach (var piece in LoadingPageStuff) piece.GetComponent<MoveUIBase>()?.CallStart();
     }
 
     public void LoadLevelToGame()
@@ -268,7 +268,7 @@ public sealed partial class GameManager
     {
         if (page is null) return;
         page.SetActive(true);
-        page.SendMessage("Call_TweenIn", null, SendMessageOptions.DontRequireReceiver); // TYPED-AFTER-UI
+        page.GetComponent<PageAnimHandler>()?.Call_TweenIn();
     }
 
     private static void SetText(Text? text, int value)

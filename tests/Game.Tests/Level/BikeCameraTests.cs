@@ -187,6 +187,26 @@ public sealed class BikeCameraTests : GameHostTest
         Assert.Equal(2f * bike.Control.bikeSetting.maxSteerAngle, bike.FrontCollider.steerAngle, 0.01f);
     }
 
+    [Fact]
+    public void The_on_screen_controls_take_a_keyboard_bike_and_the_keys_take_it_back()
+    {
+        TestBike.Ground();
+        var bike = TestBike.SpawnOnGround();
+        var cam = RideCamera();
+        Settle();
+        Assert.Equal(ControlMode.keyboard, bike.Control.controlMode);
+        cam.BikeAccelForward(1f);
+        Host.Step();
+        Assert.Equal(ControlMode.mobile, bike.Control.controlMode);
+        Assert.Equal(0.5f, bike.Control.accel);
+
+        cam.BikeAccelForward(0f);
+        Keys.Hold(KeyCode.UpArrow);
+        Host.Step(Frames(0.5f));
+        Assert.Equal(ControlMode.keyboard, bike.Control.controlMode);
+        Assert.True(bike.Control.accel > 0.9f, $"accel {bike.Control.accel}");
+    }
+
     /// <summary>Notes the time of every upright reset (the camera's wait jumps back up) and the bike's highest point.</summary>
     private sealed class ResetWatch : Behaviour
     {
