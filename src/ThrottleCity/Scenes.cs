@@ -12,7 +12,7 @@ public static class Scenes
 
     public const string Empty = "Empty";
 
-    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name];
+    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name, OnFootPlaygroundScene.Name];
 
     public static void Register()
     {
@@ -22,5 +22,6 @@ public static class Scenes
         SceneManager.AddScene(BikeTestTrackScene.Name, static () => BikeTestTrackRide.Build());
         SceneManager.AddScene(BikeShowroomScene.Name, BikeShowroomScene.Build);
         SceneManager.AddScene(RiderShowroomScene.Name, RiderShowroomScene.Build);
+        SceneManager.AddScene(OnFootPlaygroundScene.Name, OnFootPlaygroundScene.Build);
     }
 }
