@@ -17,16 +17,16 @@ public sealed class HeroCamera : Behaviour
     internal static void ResetStatics() => Instance = null;
 
     public Transform? target;
-    public float distance = 4.4f;
-    /// <summary>The point looked at, above the hero's soles.</summary>
-    public float pivotHeight = 1.55f;
+    public float distance = 4.6f;
+    /// <summary>The point looked at, above the hero's soles: over the head, so the hero stands in the lower half.</summary>
+    public float pivotHeight = 2.0f;
     /// <summary>Degrees the view looks down.</summary>
-    public float pitch = 13f;
+    public float pitch = 16f;
     public float minPitch = -5f, maxPitch = 55f;
     /// <summary>Heading, degrees about the world up (0 = looking along +z).</summary>
     public float yaw;
     /// <summary>How quickly, per second, the heading swings in behind a hero walking away.</summary>
-    public float followRate = 1.6f;
+    public float followRate = 1.2f;
     /// <summary>Degrees per screen pixel of a drag.</summary>
     public float orbitSpeed = 0.3f;
     /// <summary>Seconds after a drag before the view starts following the hero's heading again.</summary>
@@ -103,10 +103,11 @@ public sealed class HeroCamera : Behaviour
         }
         else if (Input.touchCount == 0)
         {
-            if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1))
-                _mouseOrbit = !OverInterface(PointerEventData.MouseLeftId) || Input.GetMouseButtonDown(1);
+            bool pressed = Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1);
+            if (pressed) _mouseOrbit = !OverInterface(PointerEventData.MouseLeftId) || Input.GetMouseButtonDown(1);
             if (!Input.GetMouseButton(0) && !Input.GetMouseButton(1)) _mouseOrbit = false;
-            if (_mouseOrbit)
+            // The move that brought the pointer to where it was pressed is not part of the drag.
+            if (_mouseOrbit && !pressed)
             {
                 drag = Input.mousePositionDelta;
                 dragging = true;
@@ -144,8 +145,10 @@ public sealed class HeroCamera : Behaviour
         if (pace <= 0f) return;
         float heroYaw = target.eulerAngles.Y;
         float off = Mathf.DeltaAngle(yaw, heroYaw);
-        // Full follow within 60° of straight away, none from 100° (sideways and toward the camera).
-        float weight = Mathf.Clamp01((100f - MathF.Abs(off)) / 40f);
+        // Strongest straight away, half at 45°, none from 90° (sideways and toward the camera). Held up and right,
+        // the hero curves round slowly rather than spinning the view.
+        float weight = Mathf.Clamp01((90f - MathF.Abs(off)) / 90f);
+        weight *= weight * (3f - 2f * weight);
         yaw = Mathf.LerpAngle(yaw, heroYaw, (1f - MathF.Exp(-followRate * pace * weight * dt)));
     }
 

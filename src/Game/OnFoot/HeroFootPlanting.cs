@@ -7,9 +7,10 @@ namespace ThrottleCity.Game;
 /// Keeps the walking hero's feet still on the ground while they carry the weight. The walk cycle swings the legs
 /// on a sine, which no steady walking speed matches all through a step, so a foot sweeping back under the body
 /// would slide. Here each foot that starts to sweep back is pinned where it touched down, on the ground found
-/// below it, and held there by the legs' inverse kinematics until the cycle lifts it again; the pin fades in and
-/// out at the ends of the step. The hips sink as far as a leg needs to reach its pinned foot with the knee
-/// still a little bent. On the rig's root, beside its animator.
+/// below it, and held there by the legs' inverse kinematics until the cycle lifts it again; the pin fades in as
+/// the foot lands and out as the cycle draws the foot away from it. The hips sink as far as a leg needs to reach
+/// its pinned foot with the knee still a little bent, and the swinging foot is lifted clear of the ground. On the
+/// rig's root, beside its animator.
 /// </summary>
 public sealed class HeroFootPlanting : Behaviour
 {
@@ -45,6 +46,9 @@ public sealed class HeroFootPlanting : Behaviour
         public bool Seen;
         public float Weight;
         public float Lift;
+        /// <summary>The goal this frame, and whether there is one.</summary>
+        public Vector3 Target;
+        public bool Held;
     }
 
     protected override void Awake()
@@ -58,7 +62,17 @@ public sealed class HeroFootPlanting : Behaviour
         var a = _animator;
         var body = transform.parent;
         float dt = Time.deltaTime;
-        if (a is null || body is null || walker is null || dt <= 0f) return;
+        if (a is null || body is null || walker is null) return;
+        if (dt <= 0f)
+        {
+            // Paused: the goals are cleared every frame, so hold the pose the feet had.
+            foreach (var f in _feet)
+            {
+                a.SetIKPositionWeight(f.Goal, f.Held ? 1f : 0f);
+                if (f.Held) a.SetIKPosition(f.Goal, f.Target);
+            }
+            return;
+        }
         bool walking = walker.isGrounded && walker.speed > 0.25f && a.runtimeAnimatorController == RiderControllers.Walking;
 
         float sinkWanted = 0f;
@@ -105,17 +119,18 @@ public sealed class HeroFootPlanting : Behaviour
             }
         }
 
-        // Sink smoothly, and no more than a hand's breadth: a foot out of reach beyond that is let go instead.
+        // Sink smoothly, and no more than a hand's breadth: past that the leg just stretches as far as it goes.
         sinkWanted = Mathf.Clamp(sinkWanted, 0f, 0.12f);
         _sink = Mathf.Lerp(_sink, sinkWanted, 1f - MathF.Exp(-dt / 0.05f));
         transform.localPosition = transform.localPosition with { Y = _restY - _sink };
 
         foreach (var f in _feet)
         {
-            bool active = f.Weight > 0f || f.Lift > 0f;
-            a.SetIKPositionWeight(f.Goal, active ? 1f : 0f);
-            if (!active || a.GetBoneTransform(f.End) is not { } end) continue;
-            a.SetIKPosition(f.Goal, Vector3.Lerp(end.position + Vector3.UnitY * f.Lift, f.At, f.Weight));
+            f.Held = (f.Weight > 0f || f.Lift > 0f) && a.GetBoneTransform(f.End) is not null;
+            a.SetIKPositionWeight(f.Goal, f.Held ? 1f : 0f);
+            if (!f.Held) continue;
+            f.Target = Vector3.Lerp(a.GetBoneTransform(f.End)!.position + Vector3.UnitY * f.Lift, f.At, f.Weight);
+            a.SetIKPosition(f.Goal, f.Target);
         }
     }
 

@@ -218,7 +218,8 @@ public sealed class HeroWalker : Behaviour
             }
             isGrounded = true;
             _fallSpeed = 0f;
-            return pos with { Y = hit.point.Y };
+            // The hit's height wobbles in the last bits from frame to frame: a hero standing still stays still.
+            return MathF.Abs(hit.point.Y - from.Y) < 1e-4f ? pos with { Y = from.Y } : pos with { Y = hit.point.Y };
         }
         return Fall(pos, dt);
     }

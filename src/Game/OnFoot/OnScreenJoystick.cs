@@ -16,7 +16,7 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IDragHand
 
     public RectTransform? knob;
     /// <summary>How far the knob travels from the middle, a share of the ring's radius, for a full reading.</summary>
-    public float travel = 0.62f;
+    public float travel = 0.56f;
     /// <summary>Readings below this (a resting thumb's tremble) are none.</summary>
     public float deadZone = 0.1f;
 

@@ -37,7 +37,11 @@ public static class OnFootPlaygroundScene
         var grass = new Material(new Color(0.33f, 0.48f, 0.27f), "grass");
         var stone = new Material(new Color(0.72f, 0.68f, 0.6f), "stone") { specular = 0.2f };
         var lines = new Material(new Color(0.95f, 0.95f, 0.9f), "bay lines");
-        Solid(plaza, "Ground", Primitives.Box(new Vector3(300f, 1f, 300f)), grass, new Vector3(0, -0.5f, 0), collider: true);
+        // A plane in small cells: fog is worked out at the corners, and one 300 m face would be fogged all over.
+        var ground = Solid(plaza, "Ground", Primitives.Plane(300f, 300f, 30), grass, Vector3.Zero);
+        var groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.size = new Vector3(300f, 1f, 300f);
+        groundCollider.center = new Vector3(0f, -0.5f, 0f);
         Solid(plaza, "Paving", Primitives.Box(new Vector3(50f, 0.02f, 36f)), paving, new Vector3(0, 0.01f, 2f), collider: true);
         for (int bike = 0; bike <= 10; bike++)
             Solid(plaza, "BayLine", Primitives.Box(new Vector3(0.08f, 0.01f, 3.2f)), lines, new Vector3((bike - 5f) * BikeSpacing, 0.025f, RowZ));
