@@ -65,7 +65,7 @@ public sealed class MultiPlayerWinSetup : Behaviour
             int hero = StaticVariables.my_charactedSelected - 1;
             if (hero >= 0 && hero < Players.Length) Players[hero].SetActive(true);
         }
-        SessionLink.Find("HeroCamera")?.gameObject.SetActive(false); // TYPED-AFTER-ONFOOT
+        HeroCamera.Instance?.gameObject.SetActive(false);
         gameObject.SetActive(true);
     }
 

@@ -42,6 +42,51 @@ public static class Physics
     }
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => OverlapBox(center, halfExtents, Quaternion.Identity);
+
+    /// <summary>Colliders whose shapes overlap the capsule between the centres of its two end spheres.</summary>
+    public static Collider[] OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = AllLayers, bool hitTriggers = true)
+    {
+        var found = new List<Collider>();
+        OverlapCapsule(point0, point1, radius, found, layerMask, hitTriggers);
+        return found.ToArray();
+    }
+
+    /// <summary>As <see cref="OverlapCapsule(Vector3, Vector3, float, int, bool)"/>, into a list the caller keeps (cleared first).</summary>
+    public static void OverlapCapsule(Vector3 point0, Vector3 point1, float radius, List<Collider> results, int layerMask = AllLayers, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var axis = point1 - point0;
+        float length = axis.Length();
+        var turn = length > 1e-6f ? Quat.FromToRotation(Vector3.UnitY, axis / length) : Quaternion.Identity;
+        var sys = PhysicsSystem.Require();
+        sys.Overlap(sys.CapsuleProbe(MathF.Max(radius, 1e-4f), length), (point0 + point1) * 0.5f, turn, layerMask, hitTriggers, results);
+    }
+
+    /// <summary>
+    /// The shortest move that takes <paramref name="colliderA"/>, placed at positionA/rotationA, out of
+    /// <paramref name="colliderB"/> placed at positionB/rotationB: a unit direction to move A and how far. False
+    /// when they do not overlap (or either has no shapes). With several shapes on a side (a triangle mesh) the
+    /// deepest overlap counts, so a caller pushing out of a corner repeats until nothing is left.
+    /// </summary>
+    public static bool ComputePenetration(Collider colliderA, Vector3 positionA, Quaternion rotationA,
+        Collider colliderB, Vector3 positionB, Quaternion rotationB, out Vector3 direction, out float distance) =>
+        ComputePenetration(colliderA, positionA, rotationA, colliderB, positionB, rotationB, 0f, out direction, out distance);
+
+    /// <summary>
+    /// As the other overload, with a contact offset: shapes closer than <paramref name="contactOffset"/> count as
+    /// touching, and the move leaves that gap between them. A character pushed out to a small gap stays in touch
+    /// with the wall it leans on, instead of going in and out of it on alternate frames.
+    /// </summary>
+    public static bool ComputePenetration(Collider colliderA, Vector3 positionA, Quaternion rotationA,
+        Collider colliderB, Vector3 positionB, Quaternion rotationB, float contactOffset, out Vector3 direction, out float distance)
+    {
+        ArgumentNullException.ThrowIfNull(colliderA);
+        ArgumentNullException.ThrowIfNull(colliderB);
+        if (!float.IsFinite(contactOffset) || contactOffset < 0f)
+            throw new ArgumentOutOfRangeException(nameof(contactOffset), contactOffset, "a contact offset is 0 or more");
+        return PhysicsSystem.Require().Penetration(colliderA, positionA, rotationA, colliderB, positionB, rotationB, contactOffset,
+            out direction, out distance);
+    }
 }
 
 public sealed partial class PhysicsSystem
@@ -140,13 +185,20 @@ public sealed partial class PhysicsSystem
 
     internal Collider[] Overlap(RigidBodyShape probe, Vector3 position, Quaternion rotation, int layerMask, bool hitTriggers)
     {
+        var found = new List<Collider>();
+        Overlap(probe, position, rotation, layerMask, hitTriggers, found);
+        return found.ToArray();
+    }
+
+    internal void Overlap(RigidBodyShape probe, Vector3 position, Quaternion rotation, int layerMask, bool hitTriggers, List<Collider> found)
+    {
         Sync();
+        found.Clear();
         var q = rotation.J();
         var p = position.J();
         probe.CalculateBoundingBox(q, p, out JBoundingBox box);
         _queryHits.Clear();
         _world.DynamicTree.Query(_queryHits, box);
-        var found = new List<Collider>();
         foreach (var proxy in _queryHits)
         {
             if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } c) continue;
@@ -154,6 +206,78 @@ public sealed partial class PhysicsSystem
             var b = s.RigidBody!;
             if (NarrowPhase.Overlap(probe, s, q, b.Orientation, p, b.Position)) found.Add(c);
         }
-        return found.ToArray();
+    }
+
+    // One capsule probe, resized per query: a walker asks every frame, and a new shape each time is garbage.
+    private CapsuleShape? _capsuleProbe;
+
+    internal CapsuleShape CapsuleProbe(float radius, float length)
+    {
+        if (_capsuleProbe is null) _capsuleProbe = new CapsuleShape(radius, length);
+        else { _capsuleProbe.Radius = radius; _capsuleProbe.Length = length; }
+        return _capsuleProbe;
+    }
+
+    internal bool Penetration(Collider a, Vector3 positionA, Quaternion rotationA, Collider b, Vector3 positionB, Quaternion rotationB,
+        float offset, out Vector3 direction, out float distance)
+    {
+        Sync();
+        direction = Vector3.Zero;
+        distance = 0f;
+        if (a.Shapes.Count == 0 || b.Shapes.Count == 0 || BodyOf(a) is null || BodyOf(b) is not { } bodyB) return false;
+        // Only where A stands relative to B matters: pose A so that B may stay where its body is now, and use the
+        // shapes as they sit in the world (a mesh's triangles are then found through the tree, not one by one).
+        BodyPose(a, positionA, rotationA, out var pa, out var qa);
+        BodyPose(b, positionB, rotationB, out var pb, out var qb);
+        var nowB = bodyB.Orientation.Q();
+        var move = nowB * Quaternion.Conjugate(qb);
+        pa = bodyB.Position.V() + Vector3.Transform(pa - pb, move);
+        qa = move * qa;
+        var jpa = pa.J();
+        var jqa = qa.J();
+        float best = 0f;
+        var bestNormal = Vector3.Zero;
+        var grow = new JVector(offset);
+        foreach (var sa in a.Shapes)
+        {
+            sa.CalculateBoundingBox(jqa, jpa, out JBoundingBox box);
+            box = new JBoundingBox(box.Min - grow, box.Max + grow);
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, box);
+            foreach (var proxy in _queryHits)
+            {
+                if (proxy is not RigidBodyShape sb || OwnerOf(sb) != (object)b) continue;
+                var ob = bodyB.Orientation;
+                var posB = bodyB.Position;
+                if (!NarrowPhase.Collision(sa, sb, jqa, ob, jpa, posB, out _, out _, out var normal, out float depth)) continue;
+                // Signed: below zero the shapes are apart by that much, which counts within the offset.
+                if (depth + offset > best) { best = depth + offset; bestNormal = normal.V(); }
+            }
+        }
+        if (best <= 0f) return false;
+        // The normal points from A into B; A leaves the other way, turned back into the frame B was posed in.
+        direction = Vector3.Normalize(Vector3.Transform(-bestNormal, Quaternion.Conjugate(move)));
+        distance = best;
+        return true;
+    }
+
+    private static Jitter2.Dynamics.RigidBody? BodyOf(Collider c) => c.OwnBody ?? c.Attached?.Body;
+
+    /// <summary>Where the body that carries a collider's shapes would be with the collider at this pose.</summary>
+    private static void BodyPose(Collider c, Vector3 position, Quaternion rotation, out Vector3 bodyPosition, out Quaternion bodyRotation)
+    {
+        if (c.OwnBody is not null || c.Attached is not { } rb)
+        {
+            bodyPosition = position;
+            bodyRotation = rotation;
+            return;
+        }
+        // The collider's place in its body's frame, as Attach laid its shapes out.
+        var rbt = rb.transform;
+        var inv = Quaternion.Conjugate(rbt.rotation);
+        var offset = Vector3.Transform(c.transform.position - rbt.position, inv) - rb.centerOfMass;
+        var turn = inv * c.transform.rotation;
+        bodyRotation = rotation * Quaternion.Conjugate(turn);
+        bodyPosition = position - Vector3.Transform(offset, bodyRotation);
     }
 }

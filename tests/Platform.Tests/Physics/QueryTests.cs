@@ -144,4 +144,66 @@ public sealed class QueryTests : HostTest
         Assert.Equal(new[] { "c" }, Physics.OverlapSphere(new Vector3(0, 4.3f, 0), 0.4f).Select(c => c.name));
         Assert.Empty(Physics.OverlapSphere(new Vector3(0.7f, 4.3f, 0), 0.1f));
     }
+
+    [Fact]
+    public void A_capsule_overlap_follows_its_axis()
+    {
+        Box("low", new Vector3(2, 0, 0));
+        Box("high", new Vector3(-2, 4, 0));
+        Box("beside", new Vector3(0, 2, 3));
+        // From beside the low box up to beside the high one, 0.3 thick.
+        var hits = Physics.OverlapCapsule(new Vector3(1.3f, 0, 0), new Vector3(-1.3f, 4, 0), 0.3f).Select(c => c.name).Order();
+        Assert.Equal(new[] { "high", "low" }, hits);
+        var list = new List<Collider> { null! };
+        Physics.OverlapCapsule(new Vector3(0, 2, 1.2f), new Vector3(0, 2, 1.4f), 0.2f, list);
+        Assert.Empty(list);
+    }
+
+    [Theory]
+    [InlineData(-0.8f, 0f, 0f, 0.1f)]       // 0.1 into the box's −x face
+    [InlineData(-0.95f, 0f, 0f, 0f)]        // 0.05 clear of it
+    [InlineData(-0.95f, 0f, 0.1f, 0.05f)]   // as close, within a contact offset of 0.1: out to the offset
+    [InlineData(-0.8f, 0f, 0.1f, 0.2f)]     // in by 0.1, out to the offset
+    [InlineData(-0.8f, 2f, 0f, 0f)]         // where it overlapped, but with the box posed 2 m up
+    public void Penetration_out_of_a_box_is_the_shortest_way_out(float axisX, float boxRaised, float offset, float expectDistance)
+    {
+        var box = Box("wall", Vector3.Zero);
+        var probe = new GameObject("walker");
+        probe.transform.position = new Vector3(-5, 0, 0);
+        var capsule = probe.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.4f;
+        capsule.height = 1.6f;
+        probe.AddComponent<Rigidbody>().isKinematic = true;
+        // The capsule's axis at axisX beside the unit box; the walker's own pose does not matter.
+        bool hit = Physics.ComputePenetration(capsule, new Vector3(axisX, 0, 0), Quaternion.Identity,
+            box, new Vector3(0, boxRaised, 0), Quaternion.Identity, offset, out var dir, out float distance);
+        Assert.Equal(expectDistance > 0f, hit);
+        if (!hit) return;
+        Assert.Equal(-1f, dir.X, 2);
+        Assert.Equal(expectDistance, distance, 2);
+    }
+
+    [Fact]
+    public void Penetration_out_of_a_mesh_floor_and_a_turned_box()
+    {
+        var floor = new GameObject("floor").AddComponent<MeshCollider>();
+        floor.sharedMesh = new Mesh("floor")
+        {
+            vertices = new[] { new Vector3(-50, 0, -50), new Vector3(50, 0, -50), new Vector3(-50, 0, 50), new Vector3(50, 0, 50) },
+            triangles = new[] { 0, 2, 1, 1, 2, 3 },
+        };
+        var ball = new GameObject("ball").AddComponent<SphereCollider>();
+        ball.radius = 0.5f;
+        Assert.True(Physics.ComputePenetration(ball, new Vector3(3, 0.3f, 7), Quaternion.Identity, floor, Vector3.Zero, Quaternion.Identity, out var up, out float sunk));
+        Assert.True(up.Y > 0.99f, $"out upward, not {up}");
+        Assert.Equal(0.2f, sunk, 2);
+
+        // A box turned a quarter round y and posed 1 m to +z: its 2 m side now lies along x.
+        var slab = Box("slab", new Vector3(40, 0, 0));
+        slab.size = new Vector3(0.5f, 1f, 2f);
+        Assert.True(Physics.ComputePenetration(ball, new Vector3(0.9f, 0, 1.6f), Quaternion.Identity,
+            slab, new Vector3(0, 0, 1), Quat.Euler(0, 90f, 0), out var away, out float depth));
+        Assert.True(away.Z > 0.99f, $"out along +z, not {away}");
+        Assert.Equal(0.15f, depth, 2);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ThrottleCity.Platform;
 
 namespace ThrottleCity.Game;
@@ -52,6 +53,9 @@ public static class BikePrefabs
         });
     }
 
+    private const float ParkedBoxHeight = 1.0f;
+    private const float ParkedBoxMiddle = 0.1f + ParkedBoxHeight / 2f;
+
     /// <summary>The bike standing still for the hero to walk up to: no body, drive, lights or sounds; tagged "B1" … "B10".</summary>
     public static Prefab Parked(int bike)
     {
@@ -60,9 +64,13 @@ public static class BikePrefabs
         {
             var parts = BikeModels.BuildModel(entry.Number);
             parts.Root.tag = "B" + entry.Number;
-            // The hero's bike finder reads the tag of the collider it meets: the frame's box carries it too.
-            if (parts.Root.transform.Find("Frame") is { } frame) frame.gameObject.tag = parts.Root.tag;
             parts.OuterCollider.enabled = false;
+            // Standing, its one collider is the whole bike, tyre to tyre and ground to bars: the hero on foot walks
+            // round the wheels, not through them, and the hero's bike finder meets one collider per bike, tagged.
+            var frame = parts.BodyCollider;
+            frame.gameObject.tag = parts.Root.tag;
+            frame.center = frame.center with { Y = ParkedBoxMiddle - BikeModels.RideHeight };
+            frame.size = new Vector3(0.56f, ParkedBoxHeight, entry.Tuning.wheelbase + 2f * BikeBuild.TyreRadius - 0.1f);
             // Nothing moves the axles of a parked bike: set them where the wheels stand.
             foreach (var axle in (Transform[])[parts.AxleFront, parts.AxleBack])
                 axle.localPosition = axle.localPosition with { Y = BikeBuild.AxleRestY };
