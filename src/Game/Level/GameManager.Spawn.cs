@@ -96,6 +96,8 @@ public sealed partial class GameManager
     public void Show_Controls()
     {
         Conrols_UI?.SetActive(true);
+        // The bike is created with its controls off; they come on with the control buttons.
+        if (BikeControl.Instance is { } bike) bike.activeControl = true;
         SessionLink.Call("StarsCollectLevelCompCondition", "FindPlayerStartt");
         if (StaticVariables.IsCareerModeLevel)
         {

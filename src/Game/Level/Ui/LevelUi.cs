@@ -176,6 +176,11 @@ public static class LevelUi
         var ride = Ui.Panel(controls, "RideTime", UiRect.At(Anchor.TopLeft, 28, -28, 210, 56), Ink);
         r.RideTimerText = Bold(Ui.Text(ride, "TimerText", "00m 00s", 28, UiRect.Stretch(), TextAnchor.MiddleCenter));
 
+        var revive = Ui.Button(controls, "Btn_Revive", "GET BACK ON  (G)", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent);
+        // The watcher sits on the controls, which stay on while the button comes and goes.
+        r.Revive = controls.gameObject.AddComponent<ReviveButton>();
+        r.Revive.button = revive;
+
         // Empty until the career countdown writes it, so other modes show nothing there.
         r.TimerText = Bold(Ui.Text(controls, "CareerTimer", "", 56, UiRect.At(Anchor.Top, 0, -22, 280, 76), TextAnchor.MiddleCenter));
 

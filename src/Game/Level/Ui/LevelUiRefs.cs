@@ -76,6 +76,8 @@ public sealed class LevelUiRefs
     public Button CameraSwitch = null!;
     public Button Pause = null!;
     public Button InstructionsClose = null!;
+    /// <summary>Puts the thrown-off rider back on the bike.</summary>
+    public ReviveButton Revive = null!;
 
     /// <summary>Hands the level controller its interface.</summary>
     public void WireInto(GameManager gm)
