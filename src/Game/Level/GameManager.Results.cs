@@ -257,7 +257,10 @@ public sealed partial class GameManager
         var op = SceneManager.LoadSceneAsync(scene);
         if (op is null)
         {
+            // Nothing to load: open the curtains again on the page the player left from.
             Log.Error($"GameManager: the scene \"{scene}\" is not in the build; staying in the level");
+            LoadingBG?.transform.parent?.gameObject.SetActive(false);
+            foreach (var piece in LoadingPageStuff) piece.GetComponent<MoveUIBase>()?.Reverse();
             return;
         }
         var bar = ProgressBar.Find();

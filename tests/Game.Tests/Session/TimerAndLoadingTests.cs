@@ -132,4 +132,25 @@ public sealed class TimerAndLoadingTests : GameHostTest
         Host.RunUntil(() => SceneManager.ActiveSceneName == scene, Frames(3f), $"the load of {scene}");
         Assert.InRange(Time.time - pressed, 1.6f - FrameTime, 1.6f + 4 * FrameTime);
     }
+
+    [Fact]
+    public void Leaving_for_a_scene_not_in_the_build_logs_it_and_uncovers_the_level_again()
+    {
+        SceneManager.AddScene("Start", () => { });
+        Host.LoadSceneNow("Start");
+        var canvas = Ui.Canvas("Loading");
+        var screen = Ui.Rect(canvas, "LoadingScreen", UiRect.Stretch(0));
+        var bg = Ui.Image(screen, "LoadingBG", UiRect.Stretch(0));
+        screen.gameObject.SetActive(false);
+        var rig = new SessionRig(gm => gm.LoadingBG = bg);
+        SessionRig.Mode("career", 1);
+        Host.Step();
+        using var log = new LogCapture();
+        new GameObject("Buttons").AddComponent<BtnAct_AdsRelated>().Home_Pressed();
+        Host.RunUntil(() => screen.gameObject.activeSelf, Frames(1f), "the loading screen");
+        Host.RunUntil(() => !screen.gameObject.activeSelf, Frames(2f), "the loading screen closing again");
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"MenuScene\" is not in the build"));
+        Assert.Equal("Start", SceneManager.ActiveSceneName);
+        Assert.NotNull(rig.Gm);
+    }
 }

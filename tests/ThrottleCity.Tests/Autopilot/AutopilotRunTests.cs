@@ -1,0 +1,93 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using ThrottleCity.Game;
+using Xunit.Abstractions;
+
+namespace ThrottleCity.Tests;
+
+/// <summary>
+/// Every course level played to its end by the autopilot, each in its own headless run of the game as the
+/// command line starts it: walk to bike 1, press play, ride. Runs go side by side, one per core.
+/// </summary>
+[Trait("Category", "Autopilot")]
+public sealed partial class AutopilotRunTests(ITestOutputHelper output)
+{
+    /// <summary>Simulated seconds a race or stunt level may take from the start to its result page.</summary>
+    public const float RaceAndStuntCap = 180f;
+
+    [Theory]
+    [InlineData("career")]
+    [InlineData("race")]
+    [InlineData("stunt")]
+    public void The_autopilot_completes_every_level(string mode)
+    {
+        var kind = mode switch { "career" => LevelKind.Career, "race" => LevelKind.Race, _ => LevelKind.Stunt };
+        int count = LevelCourses.Count(kind);
+        var results = new ConcurrentDictionary<int, Run>();
+        Parallel.For(1, count + 1, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
+            level => results[level] = Play(mode, level, kind == LevelKind.Career ? LevelCourses.TimeLimit(level) : RaceAndStuntCap));
+
+        output.WriteLine($"{mode}: level | limit s | ride s | result | coins");
+        var failures = new List<string>();
+        for (int level = 1; level <= count; level++)
+        {
+            var r = results[level];
+            float limit = kind == LevelKind.Career ? LevelCourses.TimeLimit(level) : RaceAndStuntCap;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{mode} | {level} | {limit:0} | {r.RideSeconds:0.0} | {r.Result} | {r.Coins}"));
+            if (r.Result != "complete" || r.RideSeconds > limit)
+                failures.Add($"level {level}: {r.Result}, ride {r.RideSeconds:0.0} s of {limit:0} s, exit {r.ExitCode}\n{r.Tail}");
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {count} {mode} levels not completed:\n" + string.Join("\n", failures));
+    }
+
+    private sealed record Run(string Result, int Coins, float RideSeconds, int ExitCode, string Tail);
+
+    private static Run Play(string mode, int level, float limit)
+    {
+        var data = Directory.CreateTempSubdirectory("tc-autopilot-");
+        try
+        {
+            var game = typeof(Program).Assembly.Location;
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[]
+                     {
+                         "exec", game, "--headless", "--mode", mode, "--level", level.ToString(CultureInfo.InvariantCulture),
+                         "--hero", "1", "--bike", "1", "--autopilot", "--quit-on-result", "--seed", "1",
+                         "--seconds", (limit + 60f).ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName,
+                     })
+                start.ArgumentList.Add(a);
+#pragma warning disable RS0030 // The test plays the game binary itself, as a player's command line would start it.
+            using var p = Process.Start(start)!;
+#pragma warning restore RS0030
+            var stderr = p.StandardError.ReadToEndAsync();
+            string stdout = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var result = ResultLine().Match(stdout);
+            var ride = RideLine().Match(stdout);
+            var lines = (stdout + stderr.Result).Split('\n');
+            string tail = string.Join("\n", lines.TakeLast(12));
+            return new Run(
+                result.Success ? result.Groups[1].Value : "none",
+                result.Success ? int.Parse(result.Groups[2].Value, CultureInfo.InvariantCulture) : -1,
+                ride.Success ? float.Parse(ride.Groups[1].Value, CultureInfo.InvariantCulture) : float.NaN,
+                p.ExitCode, tail);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [GeneratedRegex(@"^result: (complete|failed) coins=(\d+)", RegexOptions.Multiline)]
+    private static partial Regex ResultLine();
+
+    [GeneratedRegex(@"autopilot: finished after ([0-9.]+) s of riding", RegexOptions.Multiline)]
+    private static partial Regex RideLine();
+}
