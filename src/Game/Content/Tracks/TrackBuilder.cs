@@ -30,21 +30,35 @@ public sealed class TrackBuilder
     /// <summary>Compass heading of the first segment in degrees (0 along +z, growing toward +x).</summary>
     public float startHeading;
 
-    /// <summary>Distance of the start/finish line; waypoints count from it and the grid stands behind it.</summary>
+    /// <summary>Distance of the start/finish line; waypoints count from it and the grid stands behind it (or ahead).</summary>
     public float startLine;
 
     public int gridSlots = 3;
+
+    /// <summary>The grid stands ahead of the start line instead of behind it (a race whose finish is the lap's end).</summary>
+    public bool gridAhead;
 
     /// <summary>Gap from the start line to the front slot, and from one slot to the next (staggered left, right).</summary>
     public float gridSpacing = 6f;
 
     public float gridOffset = 2.5f;
 
+    /// <summary>Sideways offsets of the slots, front first, in place of the staggered left and right.</summary>
+    public float[]? gridLateral;
+
     /// <summary>Spacing the waypoints aim for; they are spread evenly, so the real spacing is within a few per cent.</summary>
     public float waypointSpacing = 10f;
 
     /// <summary>Trees, rocks, grandstand, pits, gantry, arches, boards and cones; without it, just road and land.</summary>
     public bool scenery = true;
+
+    /// <summary>A "Waypoints" object with the centre-line waypoints; courses that lay their own paths go without.</summary>
+    public bool waypoints = true;
+
+    public TrackLook look = new();
+
+    /// <summary>Further scenery, placed before the track's meshes are merged into batches.</summary>
+    internal Action<TrackDressing>? dressing;
 
     public int treeCount = 420;
     public int rockCount = 48;
@@ -87,7 +101,9 @@ public sealed class TrackBuilder
     public IReadOnlyList<(float distance, float lateral)> Grid()
     {
         var slots = new (float, float)[Math.Max(0, gridSlots)];
-        for (int i = 0; i < slots.Length; i++) slots[i] = (startLine - gridSpacing * (i + 1), i % 2 == 0 ? -gridOffset : gridOffset);
+        float step = gridAhead ? gridSpacing : -gridSpacing;
+        for (int i = 0; i < slots.Length; i++)
+            slots[i] = (startLine + step * (i + 1), gridLateral is { } x && i < x.Length ? x[i] : i % 2 == 0 ? -gridOffset : gridOffset);
         return slots;
     }
 
@@ -111,7 +127,7 @@ public sealed class TrackBuilder
         var root = new GameObject(name) { isStatic = true };
         if (parent is not null) root.transform.SetParent(parent, false);
 
-        var mesher = new TrackMesher(layout, vergeWidth, ground);
+        var mesher = new TrackMesher(layout, vergeWidth, ground, look);
         mesher.Build();
         var kit = new SceneryKit(root);
         var surface = kit.Group("Surface");
@@ -121,8 +137,8 @@ public sealed class TrackBuilder
         kit.Solid(surface, "Markings", TrackMarkings.Build(layout, startLine, grid), Vector3.Zero, Quaternion.Identity, Vector3.One, kit.plain);
 
         var road = Collider(root, "RoadSurface", "street", mesher.street)!;
-        Collider(root, "Verges", "grass", mesher.grass);
-        Collider(root, "Gravel", "dirt", mesher.dirt);
+        Collider(root, "Verges", look.vergeTag, mesher.grass);
+        Collider(root, "Gravel", look.gravelTag, mesher.dirt);
         Collider(root, "Barriers", GameObject.Untagged, mesher.barrier);
 
         var rng = new RandomSource(seed);
@@ -138,27 +154,33 @@ public sealed class TrackBuilder
             var p = layout.PoseAt(d).position;
             clearance.Reserve(new Vector2(p.X, p.Z), ReachAt(d));
         }
-        var land = new TrackScenery(layout, kit, rng, clearance, ground);
+        var land = new TrackScenery(layout, kit, rng, clearance, ground, look);
         land.Land();
         if (scenery) Decorate(layout, kit, clearance, rng, ground, land, ReachAt);
+        dressing?.Invoke(new TrackDressing(layout, kit, clearance, rng, ground, land,
+            new TrackLandmarks(layout, kit, clearance, rng, vergeWidth, ground), ReachAt));
 
-        var waypointRoot = new GameObject("Waypoints");
-        waypointRoot.transform.SetParent(root.transform, false);
-        var distances = WaypointDistances(layout, startLine, waypointSpacing);
-        var waypoints = new Transform[distances.Length];
-        for (int i = 0; i < distances.Length; i++)
+        var points = Array.Empty<Transform>();
+        if (waypoints)
         {
-            var pose = layout.PoseAt(distances[i]);
-            var wp = new GameObject($"WP_{i}");
-            wp.transform.SetParent(waypointRoot.transform, false);
-            wp.transform.position = pose.position;
-            wp.transform.rotation = pose.rotation;
-            waypoints[i] = wp.transform;
+            var waypointRoot = new GameObject("Waypoints");
+            waypointRoot.transform.SetParent(root.transform, false);
+            var distances = WaypointDistances(layout, startLine, waypointSpacing);
+            points = new Transform[distances.Length];
+            for (int i = 0; i < distances.Length; i++)
+            {
+                var pose = layout.PoseAt(distances[i]);
+                var wp = new GameObject($"WP_{i}");
+                wp.transform.SetParent(waypointRoot.transform, false);
+                wp.transform.position = pose.position;
+                wp.transform.rotation = pose.rotation;
+                points[i] = wp.transform;
+            }
         }
 
-        var built = new BuiltTrack(root, layout, waypoints, startLine, grid, road);
+        var built = new BuiltTrack(root, layout, points, startLine, grid, road);
         built.batching = StaticBatching.Combine(root, 160f);
-        Log.Info($"Track \"{name}\": {layout.segments.Count} segments, {layout.length:0} m, {waypoints.Length} waypoints; {built.batching}");
+        Log.Info($"Track \"{name}\": {layout.segments.Count} segments, {layout.length:0} m, {points.Length} waypoints; {built.batching}");
         return built;
     }
 

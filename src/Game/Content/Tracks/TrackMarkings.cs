@@ -26,13 +26,15 @@ internal static class TrackMarkings
 
     private static void CentreLine(MeshBuilder b, TrackLayout layout, float startLine)
     {
-        // Dashes keep clear of the start line and of ramps and gaps, where paint would hang over a drop.
-        float first = startLine + 4f;
+        // Dashes keep clear of the start line and of ramps and gaps, where paint would hang over a drop. An open
+        // track is painted from its beginning, its line (a finish) somewhere along it.
+        float first = layout.closed ? startLine + 4f : 4f;
         int count = (int)MathF.Floor((layout.closed ? layout.length - 8f : layout.length - first) / DashPeriod);
         for (int k = 0; k < count; k++)
         {
             float d = first + k * DashPeriod;
             if (!Plain(layout, d) || !Plain(layout, d + DashLength)) continue;
+            if (!layout.closed && d + DashLength > startLine - 4f && d < startLine + 4f) continue;
             // A dash on a bend is split so it follows the curve instead of cutting its chord.
             int pieces = layout.SegmentAt(d).turnSign != 0 || layout.SegmentAt(d + DashLength).turnSign != 0 ? 3 : 1;
             Band(b, layout, d, d + DashLength, -DashWidth * 0.5f, DashWidth * 0.5f, TrackPalette.Line, pieces);

@@ -24,12 +24,14 @@ internal sealed class TrackMesher
     private readonly TrackLayout _layout;
     private readonly float _verge;
     private readonly float _ground;
+    private readonly TrackLook _look;
 
-    public TrackMesher(TrackLayout layout, float vergeWidth, float groundLevel)
+    public TrackMesher(TrackLayout layout, float vergeWidth, float groundLevel, TrackLook? look = null)
     {
         _layout = layout;
         _verge = vergeWidth;
         _ground = groundLevel;
+        _look = look ?? new TrackLook();
     }
 
     public MeshBuilder street { get; } = new(4096, 8192);
@@ -105,14 +107,14 @@ internal sealed class TrackMesher
         // Split down the middle too: where a bank twists the road, a quad across the whole width would sag
         // below the true surface along its diagonal.
         Span<float> cuts = [-h, -h + LineInset, -h + LineInset + LineWidth, 0f, h - LineInset - LineWidth, h - LineInset, h];
-        var surface = raised ? ((int)MathF.Floor((seg.start + u0) / 2f) % 2 == 0 ? TrackPalette.RampA : TrackPalette.RampB) : TrackPalette.Asphalt;
+        var surface = raised ? ((int)MathF.Floor((seg.start + u0) / 2f) % 2 == 0 ? _look.rampA : _look.rampB) : _look.asphalt;
         for (int j = 0; j + 1 < cuts.Length; j++)
             Strip(render, seg, u0, u1, cuts[j], cuts[j + 1], true, j is 1 or 4 ? TrackPalette.Line : surface);
 
         // The collider spans everything paved at this station: kerbs and aprons lie in the road's plane.
         float paved = raised || seg.kind is not (TrackSegmentKind.Curve or TrackSegmentKind.Plaza) ? h : ShoulderOut(seg);
-        Strip(street, seg, u0, u1, -paved, 0f, true, TrackPalette.Asphalt);
-        Strip(street, seg, u0, u1, 0f, paved, true, TrackPalette.Asphalt);
+        Strip(street, seg, u0, u1, -paved, 0f, true, _look.asphalt);
+        Strip(street, seg, u0, u1, 0f, paved, true, _look.asphalt);
         if (!raised) return;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -123,8 +125,8 @@ internal sealed class TrackMesher
             var bottom0 = At(seg, u0, x, false);
             var bottom1 = At(seg, u1, x, false);
             if (top0.Y - bottom0.Y < 1e-3f && top1.Y - bottom1.Y < 1e-3f) continue;
-            Quad(render, bottom0, top0, top1, bottom1, TrackPalette.Wall, facing);
-            Quad(street, bottom0, top0, top1, bottom1, TrackPalette.Wall, facing);
+            Quad(render, bottom0, top0, top1, bottom1, _look.wall, facing);
+            Quad(street, bottom0, top0, top1, bottom1, _look.wall, facing);
         }
     }
 
@@ -137,15 +139,15 @@ internal sealed class TrackMesher
         var c = At(seg, u, h, true);
         var d = At(seg, u, h, false);
         var facing = Forward(seg, u) * facingSign;
-        Quad(render, a, b, c, d, TrackPalette.Wall, facing);
-        Quad(street, a, b, c, d, TrackPalette.Wall, facing);
+        Quad(render, a, b, c, d, _look.wall, facing);
+        Quad(street, a, b, c, d, _look.wall, facing);
     }
 
     /// <summary>The open span of a gap: a gravel floor on the ground line where a short jump lands.</summary>
     private void Pit(MeshBuilder render, PlacedSegment seg, float u0, float u1)
     {
         float h = HalfRoad;
-        var c = Vary(TrackPalette.Dirt, seg.start + u0, 0.05f);
+        var c = Vary(_look.gravel, seg.start + u0, 0.05f);
         Strip(render, seg, u0, u1, -h, h, false, c);
         Strip(dirt, seg, u0, u1, -h, h, false, c);
     }
@@ -155,15 +157,15 @@ internal sealed class TrackMesher
         float x0 = side * HalfRoad, x1 = side * ShoulderOut(seg);
         if (paved && seg.kind == TrackSegmentKind.Curve)
         {
-            Strip(render, seg, u0, u1, x0, x1, false, interval % 2 == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite);
+            Strip(render, seg, u0, u1, x0, x1, false, interval % 2 == 0 ? _look.kerbA : _look.kerbB);
             return;
         }
         if (paved && seg.kind == TrackSegmentKind.Plaza)
         {
-            Strip(render, seg, u0, u1, x0, x1, false, Vary(TrackPalette.Apron, seg.start + u0, 0.03f));
+            Strip(render, seg, u0, u1, x0, x1, false, Vary(_look.apron, seg.start + u0, 0.03f));
             return;
         }
-        var c = Vary(TrackPalette.Grass, seg.start + u0 + side, 0.05f);
+        var c = Vary(_look.verge, seg.start + u0 + side, 0.05f);
         Strip(render, seg, u0, u1, x0, x1, false, c);
         Strip(grass, seg, u0, u1, x0, x1, false, c);
     }
@@ -172,7 +174,7 @@ internal sealed class TrackMesher
     {
         float x0 = side * ShoulderOut(seg), x1 = side * (ShoulderOut(seg) + _verge);
         bool gravel = seg.turnSign == -side;
-        var c = Vary(gravel ? TrackPalette.Dirt : TrackPalette.Grass, seg.start + u0 + side * 3f, 0.05f);
+        var c = Vary(gravel ? _look.gravel : _look.verge, seg.start + u0 + side * 3f, 0.05f);
         Strip(render, seg, u0, u1, x0, x1, false, c);
         Strip(gravel ? dirt : grass, seg, u0, u1, x0, x1, false, c);
 
@@ -181,7 +183,7 @@ internal sealed class TrackMesher
         var e1 = At(seg, u1, x1, false);
         var f0 = Foot(seg, u0, side, e0);
         var f1 = Foot(seg, u1, side, e1);
-        var bank = Vary(TrackPalette.GrassDark, seg.start + u0 + side * 5f, 0.05f);
+        var bank = Vary(_look.embankment, seg.start + u0 + side * 5f, 0.05f);
         Quad(render, e0, e1, f1, f0, bank, Vector3.UnitY);
         Quad(grass, e0, e1, f1, f0, bank, Vector3.UnitY);
     }
@@ -205,7 +207,7 @@ internal sealed class TrackMesher
         var i1 = At(seg, u1, inner, false);
         var o0 = At(seg, u0, outer, false);
         var o1 = At(seg, u1, outer, false);
-        var c = interval % 2 == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
+        var c = interval % 2 == 0 ? _look.kerbA : _look.kerbB;
         var toRoad = Right(seg, u0) * -side;
         Quad(render, i0, i0 + up, i1 + up, i1, c, toRoad);
         Quad(render, i0 + up, o0 + up, o1 + up, i1 + up, c, Vector3.UnitY);

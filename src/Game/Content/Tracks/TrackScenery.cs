@@ -17,10 +17,12 @@ internal sealed class TrackScenery
     private readonly RandomSource _rng;
     private readonly TrackClearance _clearance;
     private readonly float _ground;
+    private readonly TrackLook _look;
     private Vector2 _min, _max;
 
-    public TrackScenery(TrackLayout layout, SceneryKit kit, RandomSource rng, TrackClearance clearance, float groundLevel)
+    public TrackScenery(TrackLayout layout, SceneryKit kit, RandomSource rng, TrackClearance clearance, float groundLevel, TrackLook? look = null)
     {
+        _look = look ?? new TrackLook();
         _layout = layout;
         _kit = kit;
         _rng = rng;
@@ -36,7 +38,7 @@ internal sealed class TrackScenery
         }
     }
 
-    /// <summary>The land: one big collider tagged "grass" and a patchwork mesh just below the track's lowest ground.</summary>
+    /// <summary>The land: one big collider tagged with the look's land kind and a patchwork mesh just below the track's lowest ground.</summary>
     public GameObject Land()
     {
         var min = _min - new Vector2(LandMargin);
@@ -50,12 +52,12 @@ internal sealed class TrackScenery
             float x0 = min.X + ix * LandCell, z0 = min.Y + iz * LandCell;
             // Fields of slightly different greens, a few a shade yellower, so the land is not one flat sheet.
             uint h = (uint)(ix * 73856093 ^ iz * 19349663) % 7u;
-            var c = TrackGeometry.Vary(h == 0 ? TrackPalette.Field : h == 1 ? TrackPalette.GrassDark : TrackPalette.Grass, ix * 31 + iz * 17, 0.04f);
+            var c = TrackGeometry.Vary(h == 0 ? _look.landPatch : h == 1 ? _look.landShade : _look.land, ix * 31 + iz * 17, 0.04f);
             TrackGeometry.Quad(b, new Vector3(x0, y, z0), new Vector3(x0, y, z0 + LandCell), new Vector3(x0 + LandCell, y, z0 + LandCell),
                 new Vector3(x0 + LandCell, y, z0), c, Vector3.UnitY);
         }
         var land = _kit.Solid(_kit.root, "Land", b.ToMesh("Land"), Vector3.Zero, Quaternion.Identity, Vector3.One, _kit.plain);
-        land.tag = "grass";
+        land.tag = _look.landTag;
         var box = land.AddComponent<BoxCollider>();
         var size = new Vector3(max.X - min.X, 2f, max.Y - min.Y);
         box.size = size;
