@@ -2,15 +2,136 @@ using ThrottleCity.Platform;
 
 namespace ThrottleCity.Game;
 
-/// <summary>Plays a level through the player's own controls: walks to the parked bike, presses play, rides the route.</summary>
+/// <summary>
+/// Plays a level through the player's own controls: walks the hero to the parked bike, presses the panel's play
+/// button when it shows, waits for the bike controls, then rides the course's route. A locked bike that the
+/// balance cannot buy is given up for bike 1, which is always open.
+/// </summary>
 public sealed class LevelAutopilot : Behaviour
 {
     public int bike = 1;
+    public Phase phase { get; private set; } = Phase.Waiting;
+
+    public enum Phase { Waiting, Walking, Riding, Done }
+
+    private WalkToAutopilot? _walk;
+    private float _rideTime;
+    private bool _reported;
+    private AutopilotRider? _rider;
+    private float _walkTime;
 
     public static LevelAutopilot Attach(int bike)
     {
         var pilot = new GameObject("Autopilot").AddComponent<LevelAutopilot>();
-        pilot.bike = bike;
+        pilot.bike = Math.Clamp(bike, 1, BikeCatalog.Count);
         return pilot;
+    }
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        if (gm is null) return;
+        if (StaticVariables.Is_LevelFailed)
+        {
+            Finish();
+            return;
+        }
+        if (StaticVariables.Is_LevelComplete && !_reported && phase == Phase.Riding)
+        {
+            _reported = true;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"autopilot: finished after {_rideTime:0.00} s of riding"));
+        }
+        switch (phase)
+        {
+            case Phase.Waiting:
+                StartWalk(gm);
+                break;
+            case Phase.Walking:
+                Walk(gm);
+                break;
+            case Phase.Riding:
+                Ride(gm);
+                break;
+        }
+    }
+
+    private void StartWalk(GameManager gm)
+    {
+        int heroIndex = StaticVariables.my_charactedSelected - 1;
+        if (heroIndex < 0 || heroIndex >= gm.Heroes.Length || !gm.Heroes[heroIndex].activeInHierarchy) return;
+        if (!CanRide(bike))
+        {
+            Log.Warn($"Autopilot: bike {bike} is locked and the balance cannot buy it; riding bike 1");
+            bike = 1;
+        }
+        var hero = gm.Heroes[heroIndex];
+        _walk = hero.GetComponent<WalkToAutopilot>() ?? hero.AddComponent<WalkToAutopilot>();
+        _walk.WalkToBike(gm.DummyBikes[bike - 1].transform);
+        _walkTime = 0f;
+        phase = Phase.Walking;
+    }
+
+    private static bool CanRide(int bike)
+    {
+        string unlocks = Prefs.GetString(StaticVariables.TotalUnlocked_Bike, CarUpgradeManager.DefaultUnlocks);
+        if (CarUpgradeManager.IsUnlocked(unlocks, bike) || (bike == 2 && Kit.IsShared)) return true;
+        var panel = CarUpgradeManager.myScript;
+        return bike != 2 && panel is not null && panel.GetCoins() >= panel.CarPrices[bike - 1];
+    }
+
+    private void Walk(GameManager gm)
+    {
+        _walkTime += Time.deltaTime;
+        var panel = CarUpgradeManager.myScript;
+        if (panel is null || panel.CarIndex != bike)
+        {
+            // Arrived beside the wrong bike (or none): walk up again.
+            if (_walk is { arrived: true } && _walkTime > 1f)
+            {
+                _walk.WalkToBike(gm.DummyBikes[bike - 1].transform, standOff: 0.9f);
+                _walkTime = 0f;
+            }
+            return;
+        }
+        _walk?.Stop();
+        if (panel.Btn_Buy is { activeInHierarchy: true } buy) Press(buy);
+        if (panel.Btn_Play is { activeInHierarchy: true } play)
+        {
+            Press(play);
+            phase = Phase.Riding;
+        }
+    }
+
+    private void Ride(GameManager gm)
+    {
+        if (BikeControl.Instance is not { } player) return;
+        // The level's instructions close with their close control, as a player would tap it.
+        if (gm.InstrutionsPage is { activeInHierarchy: true }) gm.OffHelpPage();
+        // Thrown off: the get-back-on button, as a player would press it.
+        if (player.crash && gm.Conrols_UI is { activeInHierarchy: true }) ReviveButton.Press();
+        if (_rider is not null)
+        {
+            _rideTime += Time.deltaTime;
+            return;
+        }
+        // A player rides once the bike controls show.
+        if (gm.Conrols_UI is { activeInHierarchy: false }) return;
+        _rider = player.gameObject.AddComponent<AutopilotRider>();
+        _rider.bike = player;
+        _rider.route = CourseRoute.Instance?.route ?? [];
+    }
+
+    private static void Press(GameObject button)
+    {
+        if (button.GetComponent<Button>() is { } b) b.onClick.Invoke();
+    }
+
+    // A won level needs nothing: the rider brings the bike to a stop at the route's end.
+    private void Finish()
+    {
+        if (phase == Phase.Done) return;
+        phase = Phase.Done;
+        _walk?.Stop();
+        if (_rider is not null) _rider.enabled = false;
     }
 }

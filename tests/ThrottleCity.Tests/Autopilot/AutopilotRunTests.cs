@@ -36,7 +36,7 @@ public sealed partial class AutopilotRunTests(ITestOutputHelper output)
             var r = results[level];
             float limit = kind == LevelKind.Career ? LevelCourses.TimeLimit(level) : RaceAndStuntCap;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{mode} | {level} | {limit:0} | {r.RideSeconds:0.0} | {r.Result} | {r.Coins}"));
-            if (r.Result != "complete" || r.RideSeconds > limit)
+            if (r.Result != "complete" || !(r.RideSeconds <= limit))
                 failures.Add($"level {level}: {r.Result}, ride {r.RideSeconds:0.0} s of {limit:0} s, exit {r.ExitCode}\n{r.Tail}");
         }
         Assert.True(failures.Count == 0, $"{failures.Count} of {count} {mode} levels not completed:\n" + string.Join("\n", failures));
@@ -70,7 +70,8 @@ public sealed partial class AutopilotRunTests(ITestOutputHelper output)
             string stdout = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
             var result = ResultLine().Match(stdout);
-            var ride = RideLine().Match(stdout);
+            // The result line is on standard output, log lines (the autopilot's ride time) on standard error.
+            var ride = RideLine().Match(stderr.Result);
             var lines = (stdout + stderr.Result).Split('\n');
             string tail = string.Join("\n", lines.TakeLast(12));
             return new Run(

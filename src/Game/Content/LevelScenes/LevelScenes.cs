@@ -1,0 +1,238 @@
+using System.Numerics;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>
+/// The career, race and stunt level scenes, built for the level the session chose: its course, the start area
+/// with the ten parked bikes and the hero on foot, the sixty rideable templates, the race start and opponents,
+/// the riding camera, the music, the podium and the whole interface, wired into the level session controller.
+/// The mode's other levels are listed too and build their course only if shown.
+/// </summary>
+public static class LevelScenes
+{
+    public static void Register()
+    {
+        SceneManager.AddScene(LevelStart.CareerScene, static () => Build(PlayMode.Career));
+        SceneManager.AddScene(LevelStart.RaceScene, static () => Build(PlayMode.Race));
+        SceneManager.AddScene(LevelStart.StuntScene, static () => Build(PlayMode.Stunt));
+    }
+
+    public static IReadOnlyList<string> Names { get; } = [LevelStart.CareerScene, LevelStart.RaceScene, LevelStart.StuntScene];
+
+    public static LevelKind KindOf(PlayMode mode) => mode switch
+    {
+        PlayMode.Career => LevelKind.Career,
+        PlayMode.Race => LevelKind.Race,
+        PlayMode.Stunt => LevelKind.Stunt,
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "free roam has no course levels"),
+    };
+
+    public static GameManager Build(PlayMode mode)
+    {
+        var kind = KindOf(mode);
+        int count = LevelCourses.Count(kind);
+        // A level scene opened by name, not through the menu, plays as the menu's defaults would have it.
+        if (LevelStart.CurrentMode() != mode) LevelStart.SetMode(mode);
+        if (StaticVariables.my_levelSelected < 1 || StaticVariables.my_levelSelected > count)
+            StaticVariables.my_levelSelected = Math.Clamp(StaticVariables.my_levelSelected, 1, count);
+        if (StaticVariables.my_charactedSelected is < 1 or > RiderRigs.HeroCount) StaticVariables.my_charactedSelected = 1;
+        if (StaticVariables.my_bikeSelected is < 1 or > BikeCatalog.Count) StaticVariables.my_bikeSelected = 1;
+        int level = StaticVariables.my_levelSelected;
+        int hero = StaticVariables.my_charactedSelected;
+
+        RS_SetPrefsHash.Ensure();
+        var course = LevelCourses.Build(kind, level);
+        Light(course);
+        new GameObject("Skidmarks").AddComponent<Skidmarks>();
+
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.Skyy = [SkyLook.Day, SkyLook.Dusk];
+        ListLevels(gm, kind, level, count, course);
+        gm.SinglePlayerLevelTimes = Enumerable.Range(1, LevelCourses.CareerCount).Select(LevelCourses.TimeLimit).ToArray();
+
+        StartArea(gm, course);
+        Riding(gm, course, kind);
+        Sounds(gm);
+        gm.WinSetup = PodiumBuilder.Build(course.Podium.position, course.Podium.rotation).gameObject;
+
+        var ui = LevelUi.Build();
+        ui.WireInto(gm);
+        ui.WireInto(gm.VehicleCam!.GetComponent<BikeCamera>()!);
+        OnScreenJoystick.Build(ui.JoystickArea);
+
+        var info = new GameObject("Course").AddComponent<CourseRoute>();
+        info.route = course.Route;
+        info.kind = kind;
+        info.level = level;
+        new GameObject("ResultWatcher").AddComponent<ResultWatcher>();
+        Log.Info($"Level scene \"{LevelStart.SceneOf(mode)}\": level {level} \"{course.Name}\", hero {hero}");
+        return gm;
+    }
+
+    private static void Light(LevelCourse course)
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 1f;
+        sun.gameObject.AddComponent<SunFollowsSky>();
+    }
+
+    private static void ListLevels(GameManager gm, LevelKind kind, int level, int count, LevelCourse course)
+    {
+        var list = new GameObject("Levels");
+        var roots = new GameObject[count];
+        for (int k = 1; k <= count; k++)
+        {
+            if (k == level)
+            {
+                course.Environment.transform.SetParent(list.transform, true);
+                roots[k - 1] = course.Environment;
+            }
+            else roots[k - 1] = DeferredCourse.Make(kind, k, list.transform);
+        }
+        if (kind == LevelKind.Stunt)
+        {
+            gm.Levels = roots;
+            return;
+        }
+        gm.MultiPlayerLevels = roots.Select((root, i) => new MP_LevelObject
+        {
+            Levelname = LevelCourses.Name(kind, i + 1),
+            LevelEnvironment = root,
+            Waypoints = i + 1 == level ? course.WaypointRoots : [],
+        }).ToArray();
+    }
+
+    private static Vector3 OnWheels(Vector3 ground) => ground + new Vector3(0f, BikeModels.RideHeight, 0f);
+
+    private static void StartArea(GameManager gm, LevelCourse course)
+    {
+        var parked = new GameObject("ParkedBikes");
+        gm.DummyBikes = new GameObject[BikeCatalog.Count];
+        for (int n = 1; n <= BikeCatalog.Count; n++)
+        {
+            var pose = course.ParkedBikes[n - 1];
+            var bike = EngineObject.Instantiate(BikePrefabs.Parked(n), OnWheels(pose.position), pose.rotation);
+            bike.transform.SetParent(parked.transform, true);
+            gm.DummyBikes[n - 1] = bike;
+        }
+
+        var character = new GameObject("Character");
+        float yaw = Quat.ToEuler(course.HeroStart.rotation).Y;
+        gm.Heroes = new GameObject[RiderRigs.HeroCount];
+        for (int h = 1; h <= RiderRigs.HeroCount; h++)
+        {
+            var walker = HeroOnFoot.Build(h, course.HeroStart.position, yaw, character.transform);
+            walker.transform.Find(HeroOnFoot.FinderName)!.gameObject.AddComponent<VehicleSlectionManager>();
+            walker.gameObject.SetActive(false);
+            gm.Heroes[h - 1] = walker.gameObject;
+        }
+        var heroCam = HeroCamera.Build(gm.Heroes[StaticVariables.my_charactedSelected - 1].transform, character.transform);
+        gm.HeroCam = heroCam.Camera;
+        gm.Character = character;
+    }
+
+    private static void Riding(GameManager gm, LevelCourse course, LevelKind kind)
+    {
+        gm.PlayerVehicle = new Prefab[RiderRigs.HeroCount * GameManager.NO_OF_VEHICLES];
+        for (int h = 1; h <= RiderRigs.HeroCount; h++)
+            for (int b = 1; b <= GameManager.NO_OF_VEHICLES; b++)
+                gm.PlayerVehicle[GameManager.TemplateIndex(h, b)] =
+                    BikePrefabs.Player(b, BikeRiders.Player(h), static root => RidingCamera.AddAnchors(root.transform));
+
+        if (kind == LevelKind.Race)
+        {
+            var start = new GameObject("RaceStart");
+            gm.PlayerTransform = Marker(start, "PlayerStart", course.PlayerGrid);
+            gm.OpponentsTransform = course.OpponentGrid.Select((p, i) => Marker(start, $"OpponentStart{i + 1}", p)).ToArray();
+            gm.OpponentVehicles = BikeCatalog.All.Select(b => BikePrefabs.AI(b.Number, BikeRiders.AllForComputer())).ToArray();
+        }
+
+        var cam = RidingCamera.BuildCamera(farClip: RenderSettings.fog ? RenderSettings.fogEndDistance + 30f : 1400f);
+        cam.gameObject.AddComponent<RidingCameraStart>();
+        cam.gameObject.SetActive(false);
+        gm.VehicleCam = cam;
+    }
+
+    private static Transform Marker(GameObject parent, string name, Pose pose)
+    {
+        var t = new GameObject(name).transform;
+        t.SetParent(parent.transform, false);
+        t.SetPositionAndRotation(OnWheels(pose.position), pose.rotation);
+        return t;
+    }
+
+    private static void Sounds(GameManager gm)
+    {
+        var folder = new GameObject("Sounds");
+        AudioSource Source(string name, string clip, bool music)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(folder.transform, false);
+            var s = go.AddComponent<AudioSource>();
+            s.clip = AudioClips.Get(clip);
+            s.playOnAwake = false;
+            s.loop = music;
+            s.spatialBlend = 0f;
+            // Music fades in from silence.
+            s.volume = music ? 0f : 1f;
+            return s;
+        }
+        gm.SoundsFolder = folder;
+        gm.OnStage_BGS = Source("OnStage", ClipNames.MusicStage, true);
+        gm.OnRamp_BGS = Source("OnRamp", ClipNames.MusicRamps, true);
+        gm.OnCity_BGS = Source("OnCity", ClipNames.MusicCity, true);
+        gm.LevelComp_BGS = Source("LevelComplete", ClipNames.MusicLevelEnd, false);
+        gm.Stars_BGS = Source("Stars", ClipNames.Star, false);
+        gm.MoneyBGS = Source("Money", ClipNames.Coin, false);
+        gm.Crash_BGS = Source("Crash", ClipNames.Crash, false);
+    }
+}
+
+/// <summary>A level of the list that builds its course the first time it is shown.</summary>
+public sealed class DeferredCourse : Behaviour
+{
+    public LevelKind kind;
+    public int level;
+
+    public static GameObject Make(LevelKind kind, int level, Transform parent)
+    {
+        var go = new GameObject($"{kind}{level:00}");
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        var d = go.AddComponent<DeferredCourse>();
+        d.kind = kind;
+        d.level = level;
+        return go;
+    }
+
+    protected override void Awake()
+    {
+        var course = LevelCourses.Build(kind, level);
+        course.Environment.transform.SetParent(transform, true);
+    }
+}
+
+/// <summary>The played level's route and facts, for the autopilot.</summary>
+public sealed class CourseRoute : Behaviour
+{
+    public static CourseRoute? Instance;
+    public RoutePoint[] route = [];
+    public LevelKind kind;
+    public int level;
+
+    [ResetStatics]
+    internal static void ResetStatics() => Instance = null;
+
+    protected override void Awake() => Instance = this;
+}
+
+/// <summary>Puts the riding camera behind the player's bike when it comes on, where the opening orbit picks it up.</summary>
+public sealed class RidingCameraStart : Behaviour
+{
+    protected override void OnEnable()
+    {
+        if (GameObject.FindWithTag("Vehicle") is { } bike) RidingCamera.PlaceBehind(transform, bike.transform);
+    }
+}
