@@ -59,6 +59,8 @@ public static class LevelScenes
         var ui = LevelUi.Build();
         ui.WireInto(gm);
         ui.WireInto(gm.VehicleCam!.GetComponent<BikeCamera>()!);
+        // The ride timer never runs against a career countdown: its display would stand at zero.
+        if (kind == LevelKind.Career) ui.RideTimerText.transform.parent?.gameObject.SetActive(false);
         OnScreenJoystick.Build(ui.JoystickArea);
 
         var info = new GameObject("Course").AddComponent<CourseRoute>();

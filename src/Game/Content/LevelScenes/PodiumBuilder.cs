@@ -26,10 +26,16 @@ public static class PodiumBuilder
             float h = StepHeights[i];
             // Each step's top is where a hero stands; the panel raises its hero one metre above the place point.
             kit.Block(root, $"Step{i + 1}", new Vector3(2f, h, 2f), new Vector3(across[i], 0f, 0f), Quaternion.Identity, colours[i]);
-            kit.Block(root, $"Number{i + 1}", new Vector3(0.5f, 0.5f, 0.02f), new Vector3(across[i], h * 0.3f, -1.01f), Quaternion.Identity, new Color(0.1f, 0.1f, 0.14f));
+            var number = new GameObject($"Number{i + 1}");
+            number.transform.SetParent(root.transform, false);
+            number.transform.localPosition = new Vector3(across[i], h * 0.5f, -1.02f);
+            var label = number.AddComponent<TextMesh>();
+            label.text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.characterSize = 0.5f;
+            label.color = new Color(0.1f, 0.1f, 0.14f);
             var place = new GameObject($"Place{i + 1}").transform;
             place.SetParent(root.transform, false);
-            place.localPosition = new Vector3(across[i], h - 1f + RiderFeet, 0f);
+            place.localPosition = new Vector3(across[i], h - 1f + RiderRigs.StandingHeight, 0f);
             places[i] = place;
         }
         kit.Block(root, "Base", new Vector3(8f, 0.1f, 3.4f), Vector3.Zero, Quaternion.Identity, new Color(0.25f, 0.05f, 0.08f));
@@ -39,9 +45,9 @@ public static class PodiumBuilder
         {
             var model = RiderRigs.Build(hero);
             model.transform.SetParent(root.transform, false);
-            // The heroes face the camera, in front of the podium.
+            // The heroes face the camera; one shown alone (outside a race) stands on the top step.
             model.transform.localRotation = Quat.AngleAxis(180f, Vector3.UnitY);
-            model.transform.localPosition = new Vector3(0f, RiderFeet, -3f);
+            model.transform.localPosition = new Vector3(0f, StepHeights[0] + RiderRigs.StandingHeight, 0f);
             var animator = model.GetComponent<Animator>()!;
             animator.runtimeAnimatorController = RiderControllers.Standing;
             model.SetActive(false);
@@ -70,7 +76,4 @@ public static class PodiumBuilder
         panel.Players = players;
         return panel;
     }
-
-    /// <summary>Height of a standing rig's hips-rooted origin above its soles.</summary>
-    public const float RiderFeet = 0.95f;
 }
