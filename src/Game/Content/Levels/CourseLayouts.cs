@@ -56,12 +56,14 @@ internal static class CourseLayouts
     public static List<TrackSegment> Open(LevelRecipe r)
     {
         var rng = new RandomSource(r.seed);
-        List<TrackSegment>? best = null;
-        for (int attempt = 0; attempt < Attempts; attempt++)
+        const float overhead = StartPlaza + 40f + FinishStraight + RunOff + FinishPlaza;
+        for (int attempt = 0; attempt < Attempts * 4; attempt++)
         {
             var segs = DrawOpen(r, rng);
+            // Within a few per cent of the recipe's length, so levels of a kind grow steadily.
+            float ride = segs.Sum(s => s.planLength) - overhead;
+            if (ride < r.length * 0.9f || ride > r.length * 1.15f && attempt < Attempts * 3) continue;
             if (Clear(new TrackLayout(segs, closed: false))) return segs;
-            best ??= segs;
         }
         Log.Warn($"Level \"{r.name}\": no draw kept clear of itself; using a straighter one");
         return DrawOpen(r with { maxTurn = MathF.Min(r.maxTurn, 40f) }, new RandomSource(r.seed + 1));
@@ -70,7 +72,7 @@ internal static class CourseLayouts
     public static List<TrackSegment> Loop(LevelRecipe r)
     {
         var rng = new RandomSource(r.seed);
-        for (int attempt = 0; attempt < Attempts * 4; attempt++)
+        for (int attempt = 0; attempt < Attempts * 20; attempt++)
         {
             var segs = DrawLoop(r, rng);
             if (segs is not null && Clear(new TrackLayout(segs, LevelCourseBuilder.RaceRoad, closed: true))) return segs;
@@ -223,7 +225,9 @@ internal static class CourseLayouts
         if (straightBudget < corners * 40f) return null;
         var straights = new float[corners];
         float sw = 0f;
-        for (int i = 0; i < corners; i++) sw += straights[i] = rng.Range(0.4f, 2f);
+        // As many long straights as the recipe has jumps and hills to set into them.
+        int features = r.gaps + r.kickers + r.hills;
+        for (int i = 0; i < corners; i++) sw += straights[i] = i < features ? rng.Range(2.5f, 3.5f) : rng.Range(0.4f, 2f);
         for (int i = 0; i < corners; i++) straights[i] = straightBudget * straights[i] / sw;
 
         // The end point is linear in the straights' lengths: solve two of them so the loop meets its start.
@@ -285,8 +289,11 @@ internal static class CourseLayouts
         return segs;
     }
 
-    /// <summary>Sets the recipe's jumps and hills into the circuit's longest straights, keeping each straight's length.</summary>
-    private static List<TrackSegment> Furnish(List<TrackSegment> loop, LevelRecipe r, RandomSource rng)
+    /// <summary>
+    /// Sets the recipe's jumps and hills into the circuit's longest straights, keeping each straight's length;
+    /// none when they do not all fit.
+    /// </summary>
+    private static List<TrackSegment>? Furnish(List<TrackSegment> loop, LevelRecipe r, RandomSource rng)
     {
         var wants = new List<char>();
         for (int i = 0; i < r.gaps; i++) wants.Add('G');
@@ -308,7 +315,7 @@ internal static class CourseLayouts
             for (int i = 2; i < result.Count; i++)
                 if (result[i].kind == TrackSegmentKind.Straight && result[i].length >= need && (at < 0 || result[i].length > result[at].length))
                     at = i;
-            if (at < 0) break;
+            if (at < 0) return null;
             float rest = result[at].length - piece.Sum(p => p.planLength);
             float before = MathF.Max(RunUp, rest * rng.Range(0.35f, 0.65f));
             before = MathF.Min(before, rest - RunOut);
