@@ -64,22 +64,23 @@ public sealed class AutopilotRiderTests : GameHostTest
         Assert.Equal(route[5..], AutopilotRider.JoinLine(route, new Vector3(0.3f, 0.8f, 19.5f), Vector3.UnitZ));
     }
 
-    public static TheoryData<LevelKind, int> SomeLevels() => new()
+    /// <summary>Levels across the kinds and their difficulty, each from a different parked bike (a race from the grid).</summary>
+    public static TheoryData<LevelKind, int, int> SomeLevels() => new()
     {
-        { LevelKind.Career, 1 }, { LevelKind.Career, 16 }, { LevelKind.Career, 30 },
-        { LevelKind.Race, 1 }, { LevelKind.Race, 30 },
-        { LevelKind.Stunt, 1 }, { LevelKind.Stunt, 10 },
+        { LevelKind.Career, 1, 0 }, { LevelKind.Career, 16, 9 }, { LevelKind.Career, 30, 4 },
+        { LevelKind.Race, 1, -1 }, { LevelKind.Race, 30, -1 },
+        { LevelKind.Stunt, 1, 7 }, { LevelKind.Stunt, 10, 2 },
     };
 
     [Theory]
     [MemberData(nameof(SomeLevels))]
-    public void It_rides_a_level_through_every_marker_to_the_finish_in_time_without_failing(LevelKind kind, int level)
+    public void It_rides_a_level_through_every_marker_to_the_finish_in_time_without_failing(LevelKind kind, int level, int parked)
     {
         StaticVariables.IsCareerModeLevel = kind == LevelKind.Career;
         StaticVariables.IsMultiplayerLevel = kind == LevelKind.Race;
         StaticVariables.IsStuntModeLevel = kind == LevelKind.Stunt;
         var course = LevelCourses.Build(kind, level);
-        var (_, _, log) = Mount(kind == LevelKind.Race ? course.PlayerGrid : course.ParkedBikes[0], course.Route);
+        var (_, _, log) = Mount(parked < 0 ? course.PlayerGrid : course.ParkedBikes[parked], course.Route);
         float limit = kind == LevelKind.Career ? course.TimeLimit : 150f;
 
         Host.RunUntil(() => log.FirstTime("Finish") >= 0f, Frames(limit), $"the finish of {kind} {level} within {limit} s");

@@ -7,7 +7,8 @@ namespace ThrottleCity.Game;
 /// Turns a level recipe into track segments. A point-to-point course runs from a start plaza through bends,
 /// hills and jumps to a finish straight and a long run-off; a circuit is a loop of bends that closes on its own
 /// start (two of its straights are solved for, so no closing piece is needed) with its features set into the
-/// straights. Draws that come too close to themselves are thrown away and drawn again.
+/// straights. Draws that come too close to themselves are thrown away and drawn again. Bends are not banked:
+/// a bank eases in over a few metres, and at race pace that twist of the road bottoms out a bike's springs.
 /// </summary>
 internal static class CourseLayouts
 {
@@ -136,7 +137,7 @@ internal static class CourseLayouts
             if (MathF.Abs(heading + sign * angle) > MaxHeading) sign = -sign;
             if (MathF.Abs(heading + sign * angle) > MaxHeading) angle = MathF.Max(10f, MaxHeading - MathF.Abs(heading));
             heading += sign * angle;
-            var curve = TrackSegment.Curve(radius, angle, sign > 0 ? TurnDirection.Right : TurnDirection.Left, r.bank * MathF.Min(1f, angle / 60f));
+            var curve = TrackSegment.Curve(radius, angle, sign > 0 ? TurnDirection.Right : TurnDirection.Left);
             segs.Add(curve);
             added += curve.planLength;
             if (i == 0 && turns == 2)
@@ -233,7 +234,7 @@ internal static class CourseLayouts
         // The end point is linear in the straights' lengths: solve two of them so the loop meets its start.
         Vector2 End(float[] s)
         {
-            var segs = Assemble(angles, radii, s, mirror, r.bank, lead);
+            var segs = Assemble(angles, radii, s, mirror, lead);
             var layout = new TrackLayout(segs, closed: false);
             var last = layout.segments[^1];
             last.Plan(last.length, out var p, out _);
@@ -270,20 +271,19 @@ internal static class CourseLayouts
         if (straights[a] < 40f || straights[b] < 40f) return null;
         if (End(straights).Length() > 0.05f) return null;
 
-        var loop = Assemble(angles, radii, straights, mirror, r.bank, lead);
+        var loop = Assemble(angles, radii, straights, mirror, lead);
         float total = new TrackLayout(loop, closed: false).length;
         if (total < r.length * 0.8f || total > r.length * 1.25f) return null;
         return Furnish(loop, r, rng);
     }
 
-    private static List<TrackSegment> Assemble(float[] angles, float[] radii, float[] straights, int mirror, float bank, float lead)
+    private static List<TrackSegment> Assemble(float[] angles, float[] radii, float[] straights, int mirror, float lead)
     {
         var segs = new List<TrackSegment> { TrackSegment.Plaza(LoopPlaza, PlazaWidth), TrackSegment.Straight(lead) };
         for (int i = 0; i < angles.Length; i++)
         {
             float turn = mirror * angles[i];
-            segs.Add(TrackSegment.Curve(radii[i], MathF.Abs(turn), turn > 0f ? TurnDirection.Right : TurnDirection.Left,
-                bank * MathF.Min(1f, MathF.Abs(turn) / 60f)));
+            segs.Add(TrackSegment.Curve(radii[i], MathF.Abs(turn), turn > 0f ? TurnDirection.Right : TurnDirection.Left));
             segs.Add(TrackSegment.Straight(straights[i]));
         }
         return segs;

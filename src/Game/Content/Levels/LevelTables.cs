@@ -87,7 +87,6 @@ internal static class LevelTables
             hills = level % 3 == 0 ? 1 : 0,
             hillRise = 3f + 2f * t,
             hazards = level < 8 ? 0 : 1 + Round(t * 4f),
-            bank = 0f,
         };
     }
 
@@ -111,7 +110,6 @@ internal static class LevelTables
             gaps = level < 5 ? 0 : level < 15 ? 1 : 2,
             kickers = level < 3 ? 0 : 1,
             hazards = level < 10 ? 0 : 1 + Round(t * 2f),
-            bank = 0f,
         };
     }
 
@@ -135,7 +133,6 @@ internal static class LevelTables
             kickers = 1 + Round(t),
             hillRise = 4f,
             hazards = 2 + Round(t * 3f),
-            bank = 0f,
         };
     }
 }
