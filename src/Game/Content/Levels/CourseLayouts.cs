@@ -7,7 +7,8 @@ namespace ThrottleCity.Game;
 /// Turns a level recipe into track segments. A point-to-point course runs from a start plaza through bends,
 /// hills and jumps to a finish straight and a long run-off; a circuit is a loop of bends that closes on its own
 /// start (two of its straights are solved for, so no closing piece is needed) with its features set into the
-/// straights. Draws that come too close to themselves are thrown away and drawn again.
+/// straights. Draws that come too close to themselves are thrown away and drawn again. Bends are not banked:
+/// a bank eases in over a few metres, and at race pace that twist of the road bottoms out a bike's springs.
 /// </summary>
 internal static class CourseLayouts
 {
@@ -56,12 +57,14 @@ internal static class CourseLayouts
     public static List<TrackSegment> Open(LevelRecipe r)
     {
         var rng = new RandomSource(r.seed);
-        List<TrackSegment>? best = null;
-        for (int attempt = 0; attempt < Attempts; attempt++)
+        const float overhead = StartPlaza + 40f + FinishStraight + RunOff + FinishPlaza;
+        for (int attempt = 0; attempt < Attempts * 4; attempt++)
         {
             var segs = DrawOpen(r, rng);
+            // Within a few per cent of the recipe's length, so levels of a kind grow steadily.
+            float ride = segs.Sum(s => s.planLength) - overhead;
+            if (ride < r.length * 0.9f || ride > r.length * 1.15f && attempt < Attempts * 3) continue;
             if (Clear(new TrackLayout(segs, closed: false))) return segs;
-            best ??= segs;
         }
         Log.Warn($"Level \"{r.name}\": no draw kept clear of itself; using a straighter one");
         return DrawOpen(r with { maxTurn = MathF.Min(r.maxTurn, 40f) }, new RandomSource(r.seed + 1));
@@ -70,7 +73,7 @@ internal static class CourseLayouts
     public static List<TrackSegment> Loop(LevelRecipe r)
     {
         var rng = new RandomSource(r.seed);
-        for (int attempt = 0; attempt < Attempts * 4; attempt++)
+        for (int attempt = 0; attempt < Attempts * 20; attempt++)
         {
             var segs = DrawLoop(r, rng);
             if (segs is not null && Clear(new TrackLayout(segs, LevelCourseBuilder.RaceRoad, closed: true))) return segs;
@@ -134,7 +137,7 @@ internal static class CourseLayouts
             if (MathF.Abs(heading + sign * angle) > MaxHeading) sign = -sign;
             if (MathF.Abs(heading + sign * angle) > MaxHeading) angle = MathF.Max(10f, MaxHeading - MathF.Abs(heading));
             heading += sign * angle;
-            var curve = TrackSegment.Curve(radius, angle, sign > 0 ? TurnDirection.Right : TurnDirection.Left, r.bank * MathF.Min(1f, angle / 60f));
+            var curve = TrackSegment.Curve(radius, angle, sign > 0 ? TurnDirection.Right : TurnDirection.Left);
             segs.Add(curve);
             added += curve.planLength;
             if (i == 0 && turns == 2)
@@ -223,13 +226,15 @@ internal static class CourseLayouts
         if (straightBudget < corners * 40f) return null;
         var straights = new float[corners];
         float sw = 0f;
-        for (int i = 0; i < corners; i++) sw += straights[i] = rng.Range(0.4f, 2f);
+        // As many long straights as the recipe has jumps and hills to set into them.
+        int features = r.gaps + r.kickers + r.hills;
+        for (int i = 0; i < corners; i++) sw += straights[i] = i < features ? rng.Range(2.5f, 3.5f) : rng.Range(0.4f, 2f);
         for (int i = 0; i < corners; i++) straights[i] = straightBudget * straights[i] / sw;
 
         // The end point is linear in the straights' lengths: solve two of them so the loop meets its start.
         Vector2 End(float[] s)
         {
-            var segs = Assemble(angles, radii, s, mirror, r.bank, lead);
+            var segs = Assemble(angles, radii, s, mirror, lead);
             var layout = new TrackLayout(segs, closed: false);
             var last = layout.segments[^1];
             last.Plan(last.length, out var p, out _);
@@ -266,27 +271,29 @@ internal static class CourseLayouts
         if (straights[a] < 40f || straights[b] < 40f) return null;
         if (End(straights).Length() > 0.05f) return null;
 
-        var loop = Assemble(angles, radii, straights, mirror, r.bank, lead);
+        var loop = Assemble(angles, radii, straights, mirror, lead);
         float total = new TrackLayout(loop, closed: false).length;
         if (total < r.length * 0.8f || total > r.length * 1.25f) return null;
         return Furnish(loop, r, rng);
     }
 
-    private static List<TrackSegment> Assemble(float[] angles, float[] radii, float[] straights, int mirror, float bank, float lead)
+    private static List<TrackSegment> Assemble(float[] angles, float[] radii, float[] straights, int mirror, float lead)
     {
         var segs = new List<TrackSegment> { TrackSegment.Plaza(LoopPlaza, PlazaWidth), TrackSegment.Straight(lead) };
         for (int i = 0; i < angles.Length; i++)
         {
             float turn = mirror * angles[i];
-            segs.Add(TrackSegment.Curve(radii[i], MathF.Abs(turn), turn > 0f ? TurnDirection.Right : TurnDirection.Left,
-                bank * MathF.Min(1f, MathF.Abs(turn) / 60f)));
+            segs.Add(TrackSegment.Curve(radii[i], MathF.Abs(turn), turn > 0f ? TurnDirection.Right : TurnDirection.Left));
             segs.Add(TrackSegment.Straight(straights[i]));
         }
         return segs;
     }
 
-    /// <summary>Sets the recipe's jumps and hills into the circuit's longest straights, keeping each straight's length.</summary>
-    private static List<TrackSegment> Furnish(List<TrackSegment> loop, LevelRecipe r, RandomSource rng)
+    /// <summary>
+    /// Sets the recipe's jumps and hills into the circuit's longest straights, keeping each straight's length;
+    /// none when they do not all fit.
+    /// </summary>
+    private static List<TrackSegment>? Furnish(List<TrackSegment> loop, LevelRecipe r, RandomSource rng)
     {
         var wants = new List<char>();
         for (int i = 0; i < r.gaps; i++) wants.Add('G');
@@ -308,7 +315,7 @@ internal static class CourseLayouts
             for (int i = 2; i < result.Count; i++)
                 if (result[i].kind == TrackSegmentKind.Straight && result[i].length >= need && (at < 0 || result[i].length > result[at].length))
                     at = i;
-            if (at < 0) break;
+            if (at < 0) return null;
             float rest = result[at].length - piece.Sum(p => p.planLength);
             float before = MathF.Max(RunUp, rest * rng.Range(0.35f, 0.65f));
             before = MathF.Min(before, rest - RunOut);

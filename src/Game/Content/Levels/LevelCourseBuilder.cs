@@ -140,10 +140,36 @@ internal static class LevelCourseBuilder
             int side = 0;
             for (float d = a; d <= a + len; d += 10f) side -= layout.SegmentAt(d).turnSign;
             if (side == 0) side = rng.NextFloat() < 0.5f ? -1 : 1;
-            plan.hazards.Add(new HazardStretch(a, a + len, Math.Sign(side)));
+            side = Math.Sign(side);
+            if (ReachesOtherRoad(layout, a, a + len, side)) continue;
+            plan.hazards.Add(new HazardStretch(a, a + len, side));
             i++;
         }
         return plan;
+    }
+
+    /// <summary>Whether a fail zone beside this stretch would come near some other part of the road.</summary>
+    private static bool ReachesOtherRoad(TrackLayout layout, float from, float to, int side)
+    {
+        const float clear = 40f;
+        for (float d = from; d <= to; d += 8f)
+        {
+            var pose = layout.PoseAt(d);
+            // The zone's far edge, and its middle, against every stretch of road that is not this one.
+            foreach (float x in (float[])[30f, 45f, 60f])
+            {
+                var p = pose.position + pose.right * (side * x);
+                for (float e = 0f; e < layout.length; e += 8f)
+                {
+                    float along = MathF.Abs(e - d);
+                    if (layout.closed) along = MathF.Min(along, layout.length - along);
+                    if (along < 120f) continue;
+                    var q = layout.PoseAt(e).position;
+                    if (new Vector2(p.X - q.X, p.Z - q.Z).Length() < clear) return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static bool NearJump(TrackLayout layout, float d, float margin)

@@ -16,9 +16,9 @@ public static class LevelCourses
     /// </summary>
     public static readonly float[] SinglePlayerLevelTimes =
     [
-        90, 90, 90, 90, 90, 90, 90, 90, 90, 90,
-        100, 100, 100, 100, 100, 100, 100, 100, 100, 100,
-        110, 110, 110, 110, 110, 110, 110, 110, 110, 110,
+        55, 55, 65, 65, 65, 70, 70, 80, 75, 80,
+        75, 75, 80, 75, 80, 95, 80, 75, 85, 95,
+        75, 100, 100, 95, 100, 120, 95, 105, 120, 100,
     ];
 
     public static int Count(LevelKind kind) => kind switch

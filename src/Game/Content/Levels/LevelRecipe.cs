@@ -35,6 +35,4 @@ internal sealed record LevelRecipe
 
     /// <summary>Largest gap jump: 0 the small ones a computer bike clears, 1 and 2 longer ones.</summary>
     public int gapSize { get; init; }
-
-    public float bank { get; init; }
 }

@@ -77,17 +77,16 @@ internal static class LevelTables
             name = CareerNames[level - 1],
             theme = CareerThemes[(level - 1) % CareerThemes.Length],
             seed = 1000 + level * 97,
-            length = 550f + 800f * t,
+            length = 550f + 950f * t,
             minRadius = minR,
             maxRadius = minR + 120f - 40f * t,
             maxTurn = 50f + 70f * t,
-            gaps = level <= 3 ? 0 : 1 + Round(t * 2f),
+            gaps = level <= 3 ? 0 : 1 + Round(t * 1.5f),
             gapSize = t < 0.35f ? 0 : t < 0.7f ? 1 : 2,
-            kickers = level == 1 ? 0 : 1 + Round(t),
+            kickers = level == 1 ? 0 : 1,
             hills = level % 3 == 0 ? 1 : 0,
             hillRise = 3f + 2f * t,
             hazards = level < 8 ? 0 : 1 + Round(t * 4f),
-            bank = 0f,
         };
     }
 
@@ -103,17 +102,14 @@ internal static class LevelTables
             name = RaceNames[level - 1],
             theme = RaceThemes[(level - 1) % RaceThemes.Length],
             seed = 5000 + level * 131,
-            length = 1150f + 450f * t,
+            length = 1200f + 500f * t,
             minRadius = minR,
             maxRadius = minR + 25f + 45f * t,
             maxTurn = 150f,
             reverseShare = 0.1f + 0.25f * t,
-            gaps = level < 5 ? 0 : 1 + Round(t * 2f),
-            kickers = level < 3 ? 0 : 1 + Round(t),
-            hills = Round(t * 3f),
-            hillRise = 3f + 3f * t,
+            gaps = level < 5 ? 0 : level < 15 ? 1 : 2,
+            kickers = level < 3 ? 0 : 1,
             hazards = level < 10 ? 0 : 1 + Round(t * 2f),
-            bank = 0f,
         };
     }
 
@@ -128,17 +124,15 @@ internal static class LevelTables
             name = StuntNames[level - 1],
             theme = StuntThemes[level - 1],
             seed = 9000 + level * 173,
-            length = 600f + 400f * t,
+            length = 1100f + 450f * t,
             minRadius = minR,
             maxRadius = minR + 100f,
             maxTurn = 45f + 45f * t,
-            gaps = 3 + Round(t * 2f),
+            gaps = 3 + Round(t),
             gapSize = level <= 4 ? 1 : 2,
             kickers = 1 + Round(t),
-            hills = level >= 8 ? 1 : 0,
             hillRise = 4f,
             hazards = 2 + Round(t * 3f),
-            bank = 0f,
         };
     }
 }

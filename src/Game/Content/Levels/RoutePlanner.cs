@@ -10,7 +10,7 @@ namespace ThrottleCity.Game;
 /// </summary>
 public sealed class RoutePlanner
 {
-    /// <summary>Spacing of the route points along the track.</summary>
+    /// <summary>Spacing of the route points along the track, at most (they are spread evenly).</summary>
     public float spacing = 4f;
 
     /// <summary>Sideways grip the line counts on in bends, m/s².</summary>
@@ -62,7 +62,7 @@ public sealed class RoutePlanner
         var v = new float[n];
         for (int i = 0; i < n; i++)
         {
-            d[i] = i == n - 1 ? to : from + i * spacing;
+            d[i] = from + (to - from) * i / (n - 1);
             p[i] = _layout.PoseAt(d[i], lateral).position;
         }
         for (int i = 0; i < n; i++) v[i] = MathF.Min(topSpeed, MathF.Min(BendLimit(p, i), VerticalLimit(d[i], lateral)));
