@@ -66,6 +66,9 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
+        // Headless, nothing makes the synthesised sounds up front: start them now, beside the scene build, which
+        // would otherwise wait for each the first time it is looked up.
+        if (cl.Headless) _ = Task.Run(AudioClips.LoadBuiltIns);
         IBackend backend = cl.Headless
             ? new HeadlessBackend(cl.FrameTime)
             : new RaylibBackend(new WindowOptions

@@ -62,13 +62,16 @@ public sealed partial class PhysicsSystem
         if (gone is not null) foreach (var k in gone) pairs.Remove(k);
     }
 
+    // A static trigger can only meet something on a body, so it is found from that side: each trigger on a body
+    // looks for everything it overlaps, and each solid collider on a body looks for static triggers. Standing
+    // volumes (markers, finish lines, fail zones) then cost nothing while no body is near them.
     private void FindTriggerOverlaps()
     {
         _triggersNow.Clear();
-        foreach (var trigger in _colliders)
+        foreach (var c in _colliders)
         {
-            if (!trigger.isTrigger) continue;
-            foreach (var s in trigger.Shapes)
+            if (c.Attached is null) continue;
+            foreach (var s in c.Shapes)
             {
                 _candidates.Clear();
                 var box = s.WorldBoundingBox;
@@ -77,14 +80,23 @@ public sealed partial class PhysicsSystem
                 {
                     if (p is not RigidBodyShape o || o == s) continue;
                     var other = OwnerOf(o);
-                    if (other is null || other == (object)trigger) continue;
-                    if (other.isTrigger && other.Id < trigger.Id) continue; // the pair is found from the lower id
-                    if (other.Attached is not null && other.Attached == trigger.Attached) continue;
-                    // At least one side must have a body (a kinematic one counts).
-                    if (trigger.Attached is null && other.Attached is null) continue;
-                    long key = Key(trigger, other);
+                    if (other is null || other == (object)c) continue;
+                    if (other.Attached is not null && other.Attached == c.Attached) continue;
+                    Collider trigger, hit;
+                    if (c.isTrigger)
+                    {
+                        // Two triggers on bodies: the pair is found from the lower id.
+                        if (other.isTrigger && other.Attached is not null && other.Id < c.Id) continue;
+                        (trigger, hit) = other.isTrigger && other.Attached is null ? (other, c) : (c, other);
+                    }
+                    else
+                    {
+                        if (!other.isTrigger || other.Attached is not null) continue;
+                        (trigger, hit) = (other, c);
+                    }
+                    long key = Key(trigger, hit);
                     if (_triggersNow.ContainsKey(key) || !Overlaps(s, o)) continue;
-                    _triggersNow[key] = new Touch { A = trigger, B = other };
+                    _triggersNow[key] = new Touch { A = trigger, B = hit };
                 }
             }
         }
