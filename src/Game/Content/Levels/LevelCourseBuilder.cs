@@ -20,6 +20,9 @@ internal static class LevelCourseBuilder
     /// <summary>Circuit: the computer bikes ride these lanes, the player the middle.</summary>
     public const float Lane = 2.5f;
     public const float RaceRoad = 12f;
+
+    /// <summary>How far over each verge the pass markers and the finish reach.</summary>
+    public const float MarkerVerge = 6f;
     public const float GridSpacing = 6f;
 
     /// <summary>A computer bike's path starts this far ahead of its grid slot; its points are this far apart.</summary>
@@ -55,9 +58,11 @@ internal static class LevelCourseBuilder
         var track = builder.Build();
         var root = track.root;
 
+        // Markers and the line reach over the verges: a bike running wide of the road still counts.
+        float across = layout.roadWidth + 2f * (layout.kerbWidth + MarkerVerge);
         foreach (var (d, i) in plan.passes.Select((d, i) => (d, i)))
-            track.AddTrigger($"Pass_{i + 1}", "Pass", d, depth: 2f, height: 6f);
-        track.AddTrigger("Finish", "Finish", plan.finish, depth: 2f, height: 6f);
+            track.AddTrigger($"Pass_{i + 1}", "Pass", d, depth: 2f, height: 6f, width: across);
+        track.AddTrigger("Finish", "Finish", plan.finish, depth: 2f, height: 6f, width: across);
         Volumes(r, track);
 
         var route = new RoutePlanner(layout);
