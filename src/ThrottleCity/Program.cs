@@ -66,9 +66,10 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
-        // Headless, nothing makes the synthesised sounds up front: start them now, beside the scene build, which
-        // would otherwise wait for each the first time it is looked up.
-        if (cl.Headless) _ = Task.Run(AudioClips.LoadBuiltIns);
+        // Headless, nothing makes the synthesised sounds up front: render them now, beside the scene build, which
+        // would otherwise wait for each the first time it is looked up. Only the synthesiser's thread-safe cache is
+        // filled off the main thread; the clips are registered on it as they are looked up.
+        if (cl.Headless) _ = Task.Run(ClipSynth.Prepare);
         IBackend backend = cl.Headless
             ? new HeadlessBackend(cl.FrameTime)
             : new RaylibBackend(new WindowOptions

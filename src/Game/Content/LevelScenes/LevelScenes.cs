@@ -106,8 +106,6 @@ public static class LevelScenes
         }).ToArray();
     }
 
-    private static Vector3 OnWheels(Vector3 ground) => ground + new Vector3(0f, BikeModels.RideHeight, 0f);
-
     private static void StartArea(GameManager gm, LevelCourse course)
     {
         var parked = new GameObject("ParkedBikes");
@@ -115,7 +113,7 @@ public static class LevelScenes
         for (int n = 1; n <= BikeCatalog.Count; n++)
         {
             var pose = course.ParkedBikes[n - 1];
-            var bike = EngineObject.Instantiate(BikePrefabs.Parked(n), OnWheels(pose.position), pose.rotation);
+            var bike = EngineObject.Instantiate(BikePrefabs.Parked(n), pose.position, pose.rotation);
             bike.transform.SetParent(parked.transform, true);
             gm.DummyBikes[n - 1] = bike;
         }
@@ -157,11 +155,12 @@ public static class LevelScenes
         gm.VehicleCam = cam;
     }
 
+    // Bike poses are the root standing on its wheels.
     private static Transform Marker(GameObject parent, string name, Pose pose)
     {
         var t = new GameObject(name).transform;
         t.SetParent(parent.transform, false);
-        t.SetPositionAndRotation(OnWheels(pose.position), pose.rotation);
+        t.SetPositionAndRotation(pose.position, pose.rotation);
         return t;
     }
 
