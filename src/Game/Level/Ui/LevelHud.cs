@@ -8,13 +8,21 @@ public sealed class LevelHud : Behaviour
 {
     public Text? gearText;
     public Image? boostFill;
+    /// <summary>Shown only for a bike that carries police lights.</summary>
+    public GameObject? sirenButton;
 
     private int _shownGear = int.MinValue;
+    private BikeControl? _seen;
 
     protected override void Update()
     {
         var bike = BikeControl.Instance;
         if (bike is null) return;
+        if (bike != _seen)
+        {
+            _seen = bike;
+            sirenButton?.SetActive(bike.GetComponentInChildren<PoliceLights>(true) is not null);
+        }
         int gear = bike.NeutralGear ? -1 : bike.currentGear;
         if (gearText is not null && gear != _shownGear)
         {

@@ -171,6 +171,7 @@ public static class LevelUi
         var hud = dash.gameObject.AddComponent<LevelHud>();
         hud.gearText = gear;
         hud.boostFill = fill;
+        hud.sirenButton = r.PoliceLight.gameObject;
         r.Hud = hud;
 
         var ride = Ui.Panel(controls, "RideTime", UiRect.At(Anchor.TopLeft, 28, -28, 210, 56), Ink);
