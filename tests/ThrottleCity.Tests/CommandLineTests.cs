@@ -18,6 +18,10 @@ public sealed class CommandLineTests
         Assert.Null(error);
         Assert.Equal((10, 6), (ride.Bike, ride.Hero));
 
+        var level = CommandLine.Parse(["--mode", "stunt", "--level", "10", "--autopilot", "--quit-on-result"], out error);
+        Assert.Null(error);
+        Assert.Equal((Game.PlayMode.Stunt, 10, true, true), (level.Mode, level.Level, level.Autopilot, level.QuitOnResult));
+
         var window = CommandLine.Parse(["--screenshot", "out/shot.png", "--screenshot-at", "1.5"], out error);
         Assert.Null(error);
         Assert.False(window.Headless);
@@ -44,6 +48,12 @@ public sealed class CommandLineTests
     [InlineData("--bike 11", "--bike needs")]
     [InlineData("--hero 7", "--hero needs")]
     [InlineData("--hero two", "--hero needs")]
+    [InlineData("--mode city", "--mode needs one of")]
+    [InlineData("--mode stunt --level 11", "--level 11: stunt has levels 1 to 10")]
+    [InlineData("--mode career --level 0", "--level needs")]
+    [InlineData("--level 3", "need --mode")]
+    [InlineData("--autopilot", "need --mode")]
+    [InlineData("--mode race --scene Empty", "cannot be used together")]
     public void Bad_options_give_a_clear_error(string args, string expected)
     {
         CommandLine.Parse(args.Split(' '), out var error);
@@ -80,6 +90,8 @@ public sealed class CommandLineTests
             Console.SetError(TextWriter.Null);
             Assert.Equal(2, Program.Main(["--headless", "--scene", "Nowhere", "--data-dir", Path.GetTempPath()]));
             Assert.Equal(2, Program.Main(["--what"]));
+            // Free roam is a mode of the game whose scene is not built yet: said, not crashed.
+            Assert.Equal(2, Program.Main(["--headless", "--mode", "free", "--data-dir", Path.GetTempPath()]));
         }
         finally
         {
