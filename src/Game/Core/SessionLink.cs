@@ -4,10 +4,9 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game;
 
 /// <summary>
-/// Calls from the bikes into the level session's managers (the session controller, the race standings, the
-/// mission objectives). Each call first tests that the manager's live instance exists and has the member, and
-/// is skipped otherwise, so a bike works in a scene without them, such as the test track. The managers are
-/// found by their class name and their static live-instance field.
+/// Calls into managers a scene may not have (the mission objectives, the map and arrow, the services kit). Each
+/// call first tests that the manager's live instance exists and has the member, and is skipped otherwise, so a
+/// level works without them. The managers are found by their class name and their static live-instance field.
 /// </summary>
 public static class SessionLink
 {
@@ -56,25 +55,6 @@ public static class SessionLink
         return true;
     }
 
-    /// <summary>Calls the manager's operation with arguments now; false when it is missing.</summary>
-    public static bool Call(string className, string method, params object[] args)
-    {
-        var b = Find(className);
-        var m = b?.GetType().GetMethod(method, InstanceFlags, args.Select(a => a.GetType()).ToArray());
-        if (b is null || m is null) return false;
-        m.Invoke(b, args);
-        return true;
-    }
-
-    /// <summary>Schedules the manager's parameterless operation by name after delay seconds of scaled time.</summary>
-    public static bool CallLater(string className, string method, float delay)
-    {
-        var b = Find(className);
-        if (b is null || b.GetType().GetMethod(method, InstanceFlags, Type.EmptyTypes) is null) return false;
-        b.Invoke(method, delay);
-        return true;
-    }
-
     /// <summary>A field or property of the manager of type T; default when the manager or member is missing.</summary>
     public static T? Get<T>(string className, string member)
     {
@@ -83,30 +63,6 @@ public static class SessionLink
         var t = b.GetType();
         object? value = t.GetField(member, InstanceFlags)?.GetValue(b) ?? t.GetProperty(member, InstanceFlags)?.GetValue(b);
         return value is T v ? v : default;
-    }
-
-    /// <summary>A bool field or property of the manager; fallback when the manager or member is missing.</summary>
-    public static bool GetBool(string className, string member, bool fallback = false) =>
-        Get<object>(className, member) is bool v ? v : fallback;
-
-    /// <summary>Sets a bool field or property of the manager; false when missing.</summary>
-    public static bool SetBool(string className, string member, bool value)
-    {
-        var b = Find(className);
-        if (b is null) return false;
-        var t = b.GetType();
-        if (t.GetField(member, InstanceFlags) is { FieldType: var ft } f && ft == typeof(bool)) { f.SetValue(b, value); return true; }
-        if (t.GetProperty(member, InstanceFlags) is { PropertyType: var pt, CanWrite: true } p && pt == typeof(bool)) { p.SetValue(b, value); return true; }
-        return false;
-    }
-
-    /// <summary>A static parameterless operation of the named class (for example starting the race opponents).</summary>
-    public static bool CallStatic(string className, string method)
-    {
-        var m = TypeOf(className)?.GetMethod(method, StaticFlags, Type.EmptyTypes);
-        if (m is null) return false;
-        m.Invoke(null, null);
-        return true;
     }
 
     /// <summary>

@@ -171,7 +171,7 @@ public sealed partial class GameManager
             InstrutionsPage?.SetActive(false);
             if (GamePlay_UI is not null) GamePlay_UI.enabled = true;
         }
-        SessionLink.SetBool("NavigationBar", "ShowBar", true);
+        SessionLink.SetMember("NavigationBar", "ShowBar", true);
     }
 
     public void LevelsTimeSettings()

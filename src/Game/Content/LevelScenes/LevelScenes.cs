@@ -43,7 +43,7 @@ public static class LevelScenes
 
         RS_SetPrefsHash.Ensure();
         var course = LevelCourses.Build(kind, level);
-        Light(course);
+        Sun();
         new GameObject("Skidmarks").AddComponent<Skidmarks>();
 
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
@@ -72,7 +72,7 @@ public static class LevelScenes
         return gm;
     }
 
-    private static void Light(LevelCourse course)
+    private static void Sun()
     {
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
