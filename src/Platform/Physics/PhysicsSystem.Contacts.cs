@@ -153,17 +153,24 @@ public sealed partial class PhysicsSystem
     private bool Live(Collider c) => !c.IsDestroyed && c.Shapes.Count > 0 && _colliders.Contains(c);
 
     /// <summary>To the collider's own object and, when different, its body's object; disabled behaviours too.</summary>
-    private static void Send(Collider self, Collider other, int kind, Collision? collision)
+    private void Send(Collider self, Collider other, int kind, Collision? collision)
     {
         SendTo(self.gameObject, other, kind, collision);
         var rb = self.Attached;
         if (rb is not null && rb.gameObject != self.gameObject) SendTo(rb.gameObject, other, kind, collision);
     }
 
-    private static void SendTo(GameObject go, Collider other, int kind, Collision? collision)
+    // The receivers are copied first (a call-back may add or remove components); one list serves every message,
+    // as a call-back never delivers contacts itself.
+    private readonly List<Behaviour> _receivers = new();
+
+    private void SendTo(GameObject go, Collider other, int kind, Collision? collision)
     {
         if (go.IsDestroyed) return;
-        var list = go.GetComponents<Behaviour>();
+        var list = _receivers;
+        list.Clear();
+        foreach (var c in go.Components)
+            if (c is Behaviour behaviour && !c.IsDestroyed) list.Add(behaviour);
         foreach (var b in list)
         {
             if (b.IsDestroyed) continue;
