@@ -200,44 +200,29 @@ public sealed partial class GameManager
     }
 
     // Loading paths: Home and Next go to the menu, Retry reloads this mode's level scene.
-    public void LoadLoadingPageTo_Game()
-    {
-        StartLoadingPieces();
-        Invoke(nameof(LoadLevelToGame), 0.6f);
-    }
+    public void LoadLoadingPageTo_Game() => CloseCurtains(nameof(LoadLevelToGame));
 
-    public void LoadLoadingPageToGame_FromGame()
-    {
-        StartLoadingPieces();
-        Invoke(nameof(LoadLevelToGame_FromGame), 0.6f);
-    }
+    public void LoadLoadingPageToGame_FromGame() => CloseCurtains(nameof(LoadLevelToGame_FromGame));
 
-    private void StartLoadingPieces()
+    private void CloseCurtains(string then)
     {
         foreach (var piece in LoadingPageStuff) piece.GetComponent<MoveUIBase>()?.CallStart();
+        Invoke(then, 0.6f);
     }
 
-    public void LoadLevelToGame()
-    {
-        ShowLoadingScreen();
-        if (!StaticVariables.Is_LoadedFromMenu) return;
-        Tween.ValueTo(gameObject, Tween.Hash("from", 0f, "to", 1f, "time", 0.5f, "delay", 0.5f, "easetype", "linear",
-            "onupdate", (Action<float>)FillAmountValue));
-    }
+    public void LoadLevelToGame() => FillLoadingBar(StaticVariables.Is_LoadedFromMenu, FillAmountValue);
 
-    public void LoadLevelToGame_FromGame()
-    {
-        ShowLoadingScreen();
-        if (!StaticVariables.Is_LoadedFromGame) return;
-        Tween.ValueTo(gameObject, Tween.Hash("from", 0f, "to", 1f, "time", 0.5f, "delay", 0.5f, "easetype", "linear",
-            "onupdate", (Action<float>)FillAmountValueGame));
-    }
+    public void LoadLevelToGame_FromGame() => FillLoadingBar(StaticVariables.Is_LoadedFromGame, FillAmountValueGame);
 
-    private void ShowLoadingScreen()
+    private void FillLoadingBar(bool go, Action<float> step)
     {
-        if (LoadingBG is null) return;
-        LoadingBG.enabled = true;
-        LoadingBG.transform.parent?.gameObject.SetActive(true);
+        if (LoadingBG is not null)
+        {
+            LoadingBG.enabled = true;
+            LoadingBG.transform.parent?.gameObject.SetActive(true);
+        }
+        if (!go) return;
+        Tween.ValueTo(gameObject, Tween.Hash("from", 0f, "to", 1f, "time", 0.5f, "delay", 0.5f, "easetype", "linear", "onupdate", step));
     }
 
     public void FillAmountValue(float currentVal)

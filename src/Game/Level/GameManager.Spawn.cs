@@ -13,11 +13,11 @@ public sealed partial class GameManager
 
     public void Levels_Show()
     {
-        foreach (var l in Levels) l.SetActive(false);
-        if (PresentLevel >= 1 && PresentLevel <= Levels.Length) Levels[PresentLevel - 1].SetActive(true);
+        Stunt_Lvl_Show();
         if (PresentLevel != 3) PointArrowAtTarget();
     }
 
+    /// <summary>Only the present level's content shows.</summary>
     public void Stunt_Lvl_Show()
     {
         foreach (var l in Levels) l.SetActive(false);
