@@ -1,0 +1,49 @@
+using System.Globalization;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>The kit's hooks into the game: coin grants (the daily bonus, rewarded videos) and the toast's text.</summary>
+public sealed class BridgeManager_Zelmora : Behaviour
+{
+    public static BridgeManager_Zelmora? Instance;
+
+    public const string CashAddedSuffix = " Cash added successfully";
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        Instance = null;
+    }
+
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Adds to the balance (a negative amount spends), toasts a positive grant when asked, refreshes every coin label.</summary>
+    public static void AddCoins(int addCoins, bool showToast)
+    {
+        int balance = Prefs.GetInt(StaticVariables.TotalCoins, 0) + addCoins;
+        Prefs.SetInt(StaticVariables.TotalCoins, balance);
+        if (addCoins > 0 && showToast)
+        {
+            string text = addCoins.ToString(CultureInfo.InvariantCulture) + LanguageHandler.TextOr("CashAdded", CashAddedSuffix);
+            Kit.Call("PluginManager", "ShowToast", text);
+        }
+        MenuHandler.Instance?.UpdateCash();
+        GameManager.Instance?.UpdateCash();
+        CarUpgradeManager.myScript?.UpdateCash();
+    }
+
+    /// <summary>Writes the toast's text into the kit's toast panel, when the kit runs.</summary>
+    public static void ToastContent(string msg)
+    {
+        var panel = SessionLink.Get<GameObject>("PluginManager", "toastPopUp");
+        var label = panel?.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null) label.text = msg ?? "";
+    }
+}
