@@ -84,7 +84,9 @@ public sealed class DailyBonusPage : Behaviour
     public void CheckDailyBonus()
     {
         var span = TimeSpan.Zero;
-        if (Prefs.HasKey(Key))
+        // The first claim is told by the missing key, not by a zero span: a start in the second of a claim is no first claim.
+        bool claimedBefore = Prefs.HasKey(Key);
+        if (claimedBefore)
         {
             if (!TryRead(Prefs.GetString(Key), out var last))
             {
@@ -103,7 +105,7 @@ public sealed class DailyBonusPage : Behaviour
             Prefs.SetInt(DayKey, LastOfferedStep + 1);
             OpenStepNow(LastOfferedStep);
         }
-        else if (span == TimeSpan.Zero)
+        else if (!claimedBefore)
         {
             Prefs.SetInt(DayKey, 1);
             OpenStepNow(0);

@@ -225,7 +225,7 @@ internal sealed class LevelRig
     public int[] ActiveContainers() => Enumerable.Range(0, 4).Where(i => Containers[i].activeSelf).ToArray();
 }
 
-/// <summary>The daily bonus page with seven steps of claim buttons, markers and labels.</summary>
+/// <summary>The daily bonus page with seven steps of claim buttons, markers and labels; its controller sits on the page.</summary>
 internal sealed class BonusRig
 {
     public const int Steps = 7;
@@ -250,7 +250,7 @@ internal sealed class BonusRig
         TodayPics = Pics("TodayPic");
         OverPics = Pics("OverPic");
         TomorrowPics = Pics("TomorrowPic");
-        Page = MenuRig.Holder(parent, "DailyBonusPage").AddComponent<DailyBonusPage>();
+        Page = Root.AddComponent<DailyBonusPage>();
         Page.daiyobj = Root;
         Page._dailyBonus_Btn = menuButton;
         Page.ClaimButtons = Claims;
@@ -262,7 +262,6 @@ internal sealed class BonusRig
         Page.Today_Pic = TodayPics;
         Page.Over_Pic = OverPics;
         Page.Tomorrow_Pic = TomorrowPics;
-        Root.SetActive(false);
     }
 
     public (string, string) CaptionTexts => (Captions[0].text, Captions[1].text);
