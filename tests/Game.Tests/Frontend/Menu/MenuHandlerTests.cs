@@ -1,4 +1,3 @@
-using System.Numerics;
 using ThrottleCity.Platform;
 
 namespace ThrottleCity.Game.Tests;
