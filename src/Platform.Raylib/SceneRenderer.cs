@@ -274,13 +274,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(Camera cam)
     {
-        // The nearest point lights to the camera light the frame.
+        // The nearest point lights to the camera light the frame, as many as the quality level allows.
         _lights.Clear();
         var camPos = cam.transform.position;
         foreach (var l in ComponentSet<Light>.Current)
             if (l.type != LightType.Directional && l.intensity > 0.01f && l.range > 0f) _lights.Add(l);
-        if (_lights.Count > Shaders.MaxPointLights) SortByDistance(_lights, camPos);
-        _lightCount = Math.Min(_lights.Count, Shaders.MaxPointLights);
+        int cap = Math.Clamp(QualitySettings.pixelLightCount, 0, Shaders.MaxPointLights);
+        if (cap > 0 && _lights.Count > cap) SortByDistance(_lights, camPos);
+        _lightCount = Math.Min(_lights.Count, cap);
         for (int i = 0; i < _lightCount; i++)
         {
             var l = _lights[i];
@@ -366,7 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawContactShadows()
     {
-        if (GameHost.Current?.GetSystem<PhysicsSystem>() is null) return;
+        if (!QualitySettings.shadows || GameHost.Current?.GetSystem<PhysicsSystem>() is null) return;
         bool any = false;
         foreach (var (_, ren) in _opaque)
         {

@@ -1,0 +1,45 @@
+namespace ThrottleCity.Platform;
+
+/// <summary>
+/// The project's quality levels, best first: 0 "High", 1 "Medium", 2 "Low". A level decides whether objects get
+/// their soft contact shadow and how many point lights light each frame per pixel. Headless, the level is only
+/// recorded. Reset to "High" with every host.
+/// </summary>
+public static class QualitySettings
+{
+    private readonly record struct Level(string Name, bool Shadows, int PixelLights);
+
+    private static readonly Level[] Levels =
+    [
+        new("High", true, 8),
+        new("Medium", true, 4),
+        new("Low", false, 0),
+    ];
+
+    private static int _current;
+
+    /// <summary>The level names in index order (a copy).</summary>
+    public static string[] names => Array.ConvertAll(Levels, static l => l.Name);
+
+    public static int GetQualityLevel() => _current;
+
+    /// <summary>
+    /// Switches to a level; an index outside the list is clamped to it, as engines do. Every setting here is cheap
+    /// to change, so applyExpensiveChanges has nothing to hold back: the new level shows from the next frame.
+    /// </summary>
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        int clamped = Math.Clamp(index, 0, Levels.Length - 1);
+        if (clamped != index) Log.Warn($"Quality level {index} does not exist; using {clamped} ({Levels[clamped].Name})");
+        _current = clamped;
+    }
+
+    /// <summary>Whether shadow-casting objects get a contact shadow under them.</summary>
+    public static bool shadows => Levels[_current].Shadows;
+
+    /// <summary>At most this many point lights, the nearest to the camera, light a frame.</summary>
+    public static int pixelLightCount => Levels[_current].PixelLights;
+
+    [ResetStatics]
+    internal static void Reset() => _current = 0;
+}
