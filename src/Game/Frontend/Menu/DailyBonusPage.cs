@@ -58,8 +58,12 @@ public sealed class DailyBonusPage : Behaviour
     // The device's general date-time format, as the stored claim time is written and read.
     private static string Format(DateTime t) => t.ToString("G", CultureInfo.CurrentCulture);
 
+    // Read in the format it was written in; a time written under another locale (the device's changed since)
+    // is still read where it can be, so the bonus does not stay shut for good.
     private static bool TryRead(string text, out DateTime t) =>
-        DateTime.TryParseExact(text, "G", CultureInfo.CurrentCulture, DateTimeStyles.None, out t);
+        DateTime.TryParseExact(text, "G", CultureInfo.CurrentCulture, DateTimeStyles.None, out t)
+        || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out t)
+        || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out t);
 
     protected override void Awake()
     {

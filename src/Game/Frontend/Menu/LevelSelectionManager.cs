@@ -129,7 +129,7 @@ public sealed class LevelSelectionManager : Behaviour
     {
         int mode = ModeIndex;
         int counter = mode < 0 ? 0 : Prefs.GetInt(CounterKey(mode), 0);
-        if (LevelNo > counter) return;
+        if (LevelNo < 1 || LevelNo > counter) return;
         StaticVariables.my_levelSelected = LevelNo;
         MenuHandler.Instance?.LoadLoadingPageTo_Game();
         StaticVariables.Is_LoadedFromMenu = true;

@@ -173,6 +173,18 @@ public sealed class DailyBonusTests : GameHostTest
     }
 
     [Fact]
+    public void A_claim_time_written_under_another_locale_is_still_read()
+    {
+        // What an invariant-locale device writes: month first, 24-hour clock.
+        Prefs.SetString(DailyBonusPage.Key, First.ToString("G", System.Globalization.CultureInfo.InvariantCulture));
+        Prefs.SetInt(DailyBonusPage.DayKey, 2);
+        StartAt(23);
+        AssertWaiting();
+        StartAt(25);
+        AssertOpen(2);
+    }
+
+    [Fact]
     public void A_clock_set_back_before_the_last_claim_means_waiting()
     {
         StartAt(0).ClaimButtonClick(0);
