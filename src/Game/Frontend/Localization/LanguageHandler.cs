@@ -88,6 +88,12 @@ public sealed class LanguageHandler : Behaviour
 
     protected override void Start()
     {
+        if (Prefs.HasKey(LanguageIndexKey) && Languages.Count > 0 && (uint)currentLanguageIndex >= (uint)Languages.Count)
+        {
+            // A column the table no longer has (or a damaged store): choose again as on a first start.
+            Log.Warn($"LanguageHandler: the stored language {currentLanguageIndex} is not in the table; the device language is tried");
+            Prefs.DeleteKey(LanguageIndexKey);
+        }
         if (Prefs.HasKey(LanguageIndexKey)) UpdateLanguageText();
         else SetLanguageIndex(Application.systemLanguage.ToString());
     }

@@ -211,7 +211,7 @@ public static class LevelUi
         }
         else
         {
-            L(Bold(Ui.Text(disc, "Label", label, 19, UiRect.Stretch(6), TextAnchor.MiddleCenter)));
+            OneLine(L(Bold(Ui.Text(disc, "Label", label, 19, UiRect.Stretch(10, 6, 10, 6), TextAnchor.MiddleCenter))));
         }
         var held = Accent with { a = 0.9f };
         var trigger = disc.gameObject.AddComponent<EventTrigger>();
@@ -231,7 +231,11 @@ public static class LevelUi
     private static Button SmallButton(Component parent, string name, string label, float y, Action onClick)
     {
         var b = L(Ui.Button(parent, name, label, UiRect.At(Anchor.TopRight, -28, y, 84, 84), onClick, Ink));
-        if (b.transform.Find("Text")?.GetComponent<Text>() is { } text) text.resizeTextMaxSize = 20;
+        if (b.transform.Find("Text")?.GetComponent<Text>() is { } text)
+        {
+            text.resizeTextMaxSize = 20;
+            OneLine(text);
+        }
         return b;
     }
 
@@ -490,6 +494,13 @@ public static class LevelUi
             t.resizeTextMaxSize = t.fontSize;
             t.resizeTextMinSize = Math.Max(10, t.fontSize * 3 / 5);
         }
+        return t;
+    }
+
+    /// <summary>Keeps a label on one line, shrinking it to fit: its control is too small to break a word well.</summary>
+    private static Text OneLine(Text t)
+    {
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
         return t;
     }
 
