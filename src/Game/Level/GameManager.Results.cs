@@ -89,9 +89,9 @@ public sealed partial class GameManager
             if (myCount == 0) DoubledReward_Btn?.SetActive(false);
             RewardCash = StaticVariables.SelectedMultiplayerLevel * 200 + 500;
             SetText(Reward_Text_MP, RewardCash);
-            if (Title_Text is not null) Title_Text.text = "Awesome!";
+            if (Title_Text is not null) Title_Text.text = LanguageHandler.TextOr("Awesome!", "Awesome!");
             AddCoins(RewardCash);
-            if (Title_Text_MP is not null) Title_Text_MP.text = StaticVariables.playerPosition ?? "";
+            if (Title_Text_MP is not null) Title_Text_MP.text = StaticVariables.playerPosition is { } place ? LanguageHandler.TextOr(place, place) : "";
             UpdateMultiplayerCash();
             WinSetup?.SetActive(true);
         }
@@ -136,7 +136,7 @@ public sealed partial class GameManager
         MultiplayerDoubleRewardButton?.SetActive(false);
         AddCoins(RewardCash);
         UpdateMultiplayerCash();
-        Kit.Call("PluginManager", "ShowToast", "Double reward given successfully");
+        Kit.Call("PluginManager", "ShowToast", LanguageHandler.TextOr("Double reward given successfully", "Double reward given successfully"));
     }
 
     public void LevelFail_Page()
@@ -150,9 +150,11 @@ public sealed partial class GameManager
         Invoke(nameof(ShowFailPage), 2f);
         myCount = BikeControl.count;
         if (myCount <= 10) DoubledReward_Btn?.SetActive(false);
-        if (OutTime_Text is not null) OutTime_Text.text = StaticVariables.Is_TimeFail ? "Out   of    time!" : "";
+        if (OutTime_Text is not null) OutTime_Text.text = StaticVariables.Is_TimeFail ? LanguageHandler.TextOr(OutOfTimeText, OutOfTimeText) : "";
         UpdateCash();
     }
+
+    public const string OutOfTimeText = "Out   of    time!";
 
     public void ShowFailPage() => ShowPage(LevelFail_UI);
 

@@ -17,6 +17,7 @@ public static class LevelUiPreviewScene
 
     public static void Build()
     {
+        LanguageHandler.Ensure();
         RenderSettings.ApplyLook(SkyLook.Day);
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
@@ -123,7 +124,7 @@ public static class LevelUiPreviewScene
                     ShowPage(r.LevelComplete_UI);
                     break;
                 case '6':
-                    r.OutTime_Text.text = "Out   of    time!";
+                    r.OutTime_Text.text = LanguageHandler.TextOr(GameManager.OutOfTimeText, GameManager.OutOfTimeText);
                     r.WastedPage_UI.SetActive(true);
                     ShowPage(r.LevelFail_UI);
                     break;
@@ -131,8 +132,8 @@ public static class LevelUiPreviewScene
                     ShowPage(r.Sp_LevelFailUI);
                     break;
                 case '8':
-                    r.Title_Text.text = "Awesome!";
-                    r.Title_Text_MP.text = "1st  Position";
+                    r.Title_Text.text = LanguageHandler.TextOr("Awesome!", "Awesome!");
+                    r.Title_Text_MP.text = LanguageHandler.TextOr("1st  Position", "1st  Position");
                     r.Reward_Text_MP.text = "900";
                     ShowPage(r.MP_LevelComplete_UI);
                     break;

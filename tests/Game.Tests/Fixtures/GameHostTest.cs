@@ -3,7 +3,8 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game.Tests;
 
 /// <summary>
-/// A headless host at 50 frames per second (one physics step per frame), in-memory preferences, no log file.
+/// A headless host at 50 frames per second (one physics step per frame), in-memory preferences, no log file, an
+/// English-speaking device whatever the machine's locale.
 /// A new host resets every process-wide static, so each test starts like a fresh run.
 /// </summary>
 public abstract class GameHostTest : IDisposable
@@ -13,7 +14,7 @@ public abstract class GameHostTest : IDisposable
     protected GameHostTest()
     {
         Backend = new HeadlessBackend(FrameTime);
-        Host = new GameHost(Backend, new HostOptions { InMemoryPrefs = true, LogToFile = false, Seed = 7 });
+        Host = new GameHost(Backend, new HostOptions { InMemoryPrefs = true, LogToFile = false, Seed = 7, Language = SystemLanguage.English });
     }
 
     protected HeadlessBackend Backend { get; }

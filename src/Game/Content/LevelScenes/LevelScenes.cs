@@ -42,6 +42,7 @@ public static class LevelScenes
         int hero = StaticVariables.my_charactedSelected;
 
         RS_SetPrefsHash.Ensure();
+        LanguageHandler.Ensure();
         var course = LevelCourses.Build(kind, level);
         Sun();
         new GameObject("Skidmarks").AddComponent<Skidmarks>();

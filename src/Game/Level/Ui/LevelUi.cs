@@ -67,27 +67,27 @@ public static class LevelUi
         var panel = Ui.Panel(canvas, "BikePanel", UiRect.At(Anchor.Right, -28, 0, 360, 390), Card);
         panel.gameObject.SetActive(false);
         AccentStrip(panel);
-        Heading(panel, "GARAGE", 32, -22);
+        L(Heading(panel, "GARAGE", 32, -22));
         var coins = Ui.Rect(panel, "Coins", UiRect.At(Anchor.Top, 0, -76, 300, 40));
-        Ui.Text(coins, "Caption", "COINS", 20, UiRect.Stretch(), TextAnchor.MiddleLeft, Muted);
+        L(Ui.Text(coins, "Caption", "COINS", 20, UiRect.Stretch(), TextAnchor.MiddleLeft, Muted));
         r.AvailCash_Text = Bold(Ui.Text(coins, "AvailCash_Text", "0", 30, UiRect.Stretch(), TextAnchor.MiddleRight, Accent));
-        Ui.Text(panel, "Hint", "Walk up to a bike to choose it.", 20, UiRect.At(Anchor.Top, 0, -124, 300, 56), TextAnchor.MiddleCenter, Muted);
+        L(Ui.Text(panel, "Hint", "Walk up to a bike to choose it.", 20, UiRect.At(Anchor.Top, 0, -124, 300, 56), TextAnchor.MiddleCenter, Muted));
 
         var slot = Ui.Rect(panel, "Slot", UiRect.At(Anchor.Bottom, 0, 24, 300, 170));
-        r.Btn_Play = Ui.Button(slot, "Btn_Play", "RIDE", UiRect.At(Anchor.Bottom, 0, 0, 300, 72), PlayChosenBike, Accent).gameObject;
-        r.ShareButton = Ui.Button(slot, "ShareButton", "SHARE TO UNLOCK", UiRect.At(Anchor.Bottom, 0, 0, 300, 72),
-            static () => CarUpgradeManager.myScript?.ShareToUnlock_FB(), Accent).gameObject;
+        r.Btn_Play = L(Ui.Button(slot, "Btn_Play", "RIDE", UiRect.At(Anchor.Bottom, 0, 0, 300, 72), PlayChosenBike, Accent)).gameObject;
+        r.ShareButton = L(Ui.Button(slot, "ShareButton", "SHARE TO UNLOCK", UiRect.At(Anchor.Bottom, 0, 0, 300, 72),
+            static () => CarUpgradeManager.myScript?.ShareToUnlock_FB(), Accent)).gameObject;
 
         var buy = Ui.Rect(slot, "Btn_Buy", UiRect.Stretch());
         r.Btn_Buy = buy.gameObject;
-        Ui.Text(buy, "Locked", "LOCKED", 18, UiRect.At(Anchor.Top, 0, 0, 300, 24), TextAnchor.MiddleCenter, Muted);
+        L(Ui.Text(buy, "Locked", "LOCKED", 18, UiRect.At(Anchor.Top, 0, 0, 300, 24), TextAnchor.MiddleCenter, Muted));
         var pay = Ui.Button(buy, "Buy", "", UiRect.At(Anchor.Bottom, 0, 80, 300, 62), static () => CarUpgradeManager.myScript?.Check_Buy(), Accent);
-        Bold(Ui.Text(pay, "Label", "BUY", 24, UiRect.Stretch(20, 0, 20, 0), TextAnchor.MiddleLeft));
+        L(Bold(Ui.Text(pay, "Label", "BUY", 24, UiRect.Stretch(20, 0, 20, 0), TextAnchor.MiddleLeft)));
         r.Text_Price = Bold(Ui.Text(pay, "Text_Price", "0", 28, UiRect.Stretch(20, 0, 20, 0), TextAnchor.MiddleRight));
         var act = panel.gameObject.AddComponent<BtnAct_AdsRelated>();
         var video = Ui.Button(buy, "Btn_WatchVideo", "", UiRect.At(Anchor.Bottom, 0, 0, 300, 62), () => act.Call_RewardVideo(1), Quiet);
         r.Btn_WatchVideo = video.gameObject;
-        Ui.Text(video, "Label", "VIDEOS TO UNLOCK", 20, UiRect.Stretch(20, 0, 20, 0), TextAnchor.MiddleLeft);
+        L(Ui.Text(video, "Label", "VIDEOS TO UNLOCK", 20, UiRect.Stretch(20, 0, 20, 0), TextAnchor.MiddleLeft));
         r.Text_VideoCount = Bold(Ui.Text(video, "Text_VideoCount", "0", 28, UiRect.Stretch(20, 0, 20, 0), TextAnchor.MiddleRight, Accent));
         // Nothing to offer until the hero reaches a bike.
         r.Btn_Play.SetActive(false);
@@ -127,7 +127,7 @@ public static class LevelUi
 
         var timer = Ui.Panel(canvas, "TimerBg", UiRect.At(Anchor.Top, 0, -24, 230, 84), Ink);
         r.TimerBg = timer.gameObject;
-        Ui.Text(timer, "Caption", "TIME LEFT", 15, UiRect.At(Anchor.Top, 0, -6, 200, 20), TextAnchor.MiddleCenter, Muted);
+        L(Ui.Text(timer, "Caption", "TIME LEFT", 15, UiRect.At(Anchor.Top, 0, -6, 200, 20), TextAnchor.MiddleCenter, Muted));
         r.FreeRoamTimerText = Bold(Ui.Text(timer, "Text_Timer", "00:00", 46, UiRect.Stretch(8, 22, 8, 4), TextAnchor.MiddleCenter));
         r.TimerBg.SetActive(false);
     }
@@ -151,7 +151,7 @@ public static class LevelUi
             static () => BikeCamera.instance?.BikeAccelBack(-1f), static () => BikeCamera.instance?.BikeAccelBack(0f));
         r.Boost = Hold(controls, "Btn_Boost", UiRect.At(Anchor.BottomRight, -57, 216, 110, 110), null, "BOOST",
             static () => BikeCamera.instance?.BikeShift(true), static () => BikeCamera.instance?.BikeShift(false));
-        r.HandBrake = Hold(controls, "Btn_HandBrake", UiRect.At(Anchor.BottomRight, -222, 186, 110, 110), null, "HAND\nBRAKE",
+        r.HandBrake = Hold(controls, "Btn_HandBrake", UiRect.At(Anchor.BottomRight, -222, 186, 110, 110), null, "HAND BRAKE",
             static () => BikeCamera.instance?.BikeHandBrake(true), static () => BikeCamera.instance?.BikeHandBrake(false));
 
         r.CameraSwitch = SmallButton(controls, "Btn_Camera", "CAM", -128, SwitchCamera);
@@ -160,10 +160,10 @@ public static class LevelUi
 
         var dash = Ui.Panel(controls, "Dash", UiRect.At(Anchor.Bottom, 0, 26, 320, 118), Ink with { a = 0.72f });
         r.SpeedText = Bold(Ui.Text(dash, "Speed", "0", 64, UiRect.At(Anchor.TopLeft, 12, -6, 160, 74), TextAnchor.MiddleRight));
-        Ui.Text(dash, "SpeedUnit", "SPEED", 16, UiRect.At(Anchor.TopLeft, 180, -42, 70, 22), TextAnchor.MiddleLeft, Muted);
+        L(Ui.Text(dash, "SpeedUnit", "SPEED", 16, UiRect.At(Anchor.TopLeft, 180, -42, 70, 22), TextAnchor.MiddleLeft, Muted));
         var gear = Bold(Ui.Text(dash, "Gear", "N", 42, UiRect.At(Anchor.TopRight, -14, -6, 60, 56), TextAnchor.MiddleCenter, Accent));
-        Ui.Text(dash, "GearCaption", "GEAR", 14, UiRect.At(Anchor.TopRight, -14, -60, 60, 18), TextAnchor.MiddleCenter, Muted);
-        Ui.Text(dash, "BoostCaption", "BOOST", 15, UiRect.At(Anchor.BottomLeft, 16, 12, 70, 22), TextAnchor.MiddleLeft, Muted);
+        L(Ui.Text(dash, "GearCaption", "GEAR", 14, UiRect.At(Anchor.TopRight, -14, -60, 60, 18), TextAnchor.MiddleCenter, Muted));
+        L(Ui.Text(dash, "BoostCaption", "BOOST", 15, UiRect.At(Anchor.BottomLeft, 16, 12, 70, 22), TextAnchor.MiddleLeft, Muted));
         var track = Ui.Panel(dash, "BoostTrack", UiRect.At(Anchor.BottomLeft, 90, 14, 214, 18), new Color(1f, 1f, 1f, 0.14f), rounded: false);
         var fill = Ui.Image(track, "BoostFill", UiRect.Stretch(3), null, Accent);
         fill.type = Image.Type.Filled;
@@ -177,7 +177,7 @@ public static class LevelUi
         var ride = Ui.Panel(controls, "RideTime", UiRect.At(Anchor.TopLeft, 28, -28, 210, 56), Ink);
         r.RideTimerText = Bold(Ui.Text(ride, "TimerText", "00m 00s", 28, UiRect.Stretch(), TextAnchor.MiddleCenter));
 
-        var revive = Ui.Button(controls, "Btn_Revive", "GET BACK ON  (G)", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent);
+        var revive = L(Ui.Button(controls, "Btn_Revive", "GET BACK ON  (G)", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent));
         // The watcher sits on the controls, which stay on while the button comes and goes.
         r.Revive = controls.gameObject.AddComponent<ReviveButton>();
         r.Revive.button = revive;
@@ -211,7 +211,7 @@ public static class LevelUi
         }
         else
         {
-            Bold(Ui.Text(disc, "Label", label, 19, UiRect.Stretch(6), TextAnchor.MiddleCenter));
+            OneLine(L(Bold(Ui.Text(disc, "Label", label, 19, UiRect.Stretch(10, 6, 10, 6), TextAnchor.MiddleCenter))));
         }
         var held = Accent with { a = 0.9f };
         var trigger = disc.gameObject.AddComponent<EventTrigger>();
@@ -230,8 +230,12 @@ public static class LevelUi
 
     private static Button SmallButton(Component parent, string name, string label, float y, Action onClick)
     {
-        var b = Ui.Button(parent, name, label, UiRect.At(Anchor.TopRight, -28, y, 84, 84), onClick, Ink);
-        if (b.transform.Find("Text")?.GetComponent<Text>() is { } text) text.resizeTextMaxSize = 20;
+        var b = L(Ui.Button(parent, name, label, UiRect.At(Anchor.TopRight, -28, y, 84, 84), onClick, Ink));
+        if (b.transform.Find("Text")?.GetComponent<Text>() is { } text)
+        {
+            text.resizeTextMaxSize = 20;
+            OneLine(text);
+        }
         return b;
     }
 
@@ -244,16 +248,16 @@ public static class LevelUi
         // Instructions.
         var help = Page(canvas, "InstrutionsPage", 0.45f);
         var helpCard = CardPanel(help, UiRect.Centered(780, 400));
-        Heading(helpCard, "GET READY", 42, -30);
+        L(Heading(helpCard, "GET READY", 42, -30));
         r.Matter_Text = new Text[Instructions.Length];
         for (int i = 0; i < Instructions.Length; i++)
         {
-            var t = Ui.Text(helpCard, "Matter_Text" + (i + 1), Instructions[i], 30, UiRect.Stretch(56, 100, 56, 120), TextAnchor.MiddleCenter);
+            var t = L(Ui.Text(helpCard, "Matter_Text" + (i + 1), Instructions[i], 30, UiRect.Stretch(56, 100, 56, 120), TextAnchor.MiddleCenter));
             t.gameObject.SetActive(false);
             r.Matter_Text[i] = t;
         }
-        r.InstructionsClose = Ui.Button(helpCard, "Btn_Close", "GOT IT", UiRect.At(Anchor.Bottom, 0, 30, 260, 68),
-            static () => GameManager.Instance?.OffHelpPage(), Accent);
+        r.InstructionsClose = L(Ui.Button(helpCard, "Btn_Close", "GOT IT", UiRect.At(Anchor.Bottom, 0, 30, 260, 68),
+            static () => GameManager.Instance?.OffHelpPage(), Accent));
         Tweened(r.InstructionsClose, TweenHandler.e_EffectType.Scale, time: 0.35f, delay: 0.2f);
         r.InstrutionsPage = FinishPage(help, active: false, playsItself: true);
 
@@ -261,7 +265,7 @@ public static class LevelUi
         var wasted = Page(canvas, "WastedPage_UI", 0f);
         var frame = Ui.Image(wasted, "Frame", UiRect.Across(Anchor.Center, 0, 198), null, Accent with { a = 0f });
         var band = Ui.Image(wasted, "Bg", UiRect.Across(Anchor.Center, 0, 184), null, Night with { a = 0f });
-        var word = Bold(Ui.Text(wasted, "MyText", "WASTED", 120, UiRect.Across(Anchor.Center, 0, 184), TextAnchor.MiddleCenter, Accent with { a = 0f }));
+        var word = L(Bold(Ui.Text(wasted, "MyText", "WASTED", 120, UiRect.Across(Anchor.Center, 0, 184), TextAnchor.MiddleCenter, Accent with { a = 0f })));
         var fades = wasted.gameObject.AddComponent<FadeWastedPage>();
         fades.Bg = Fade(band, 0.45f, 0f);
         fades.Frame = Fade(frame, 0.45f, 0.1f);
@@ -271,21 +275,21 @@ public static class LevelUi
         // Free-roam failure.
         var (fail, failCard, failAct) = ResultPage(canvas, "LevelFail_UI", "MISSION FAILED", UiRect.Centered(620, 420));
         r.OutTime_Text = Bold(Ui.Text(failCard, "OutTime_Text", "", 34, UiRect.At(Anchor.Top, 0, -100, 520, 46), TextAnchor.MiddleCenter, Accent));
-        Ui.Text(failCard, "Subtitle", "The city is waiting. Give it another go!", 22, UiRect.At(Anchor.Top, 0, -158, 520, 40), TextAnchor.MiddleCenter, Muted);
+        L(Ui.Text(failCard, "Subtitle", "The city is waiting. Give it another go!", 22, UiRect.At(Anchor.Top, 0, -158, 520, 40), TextAnchor.MiddleCenter, Muted));
         cash.Add(CoinsRow(failCard, -222));
         ButtonRow(failCard, failAct, next: false);
         r.LevelFail_UI = FinishPage(fail, active: false);
 
         // Career and stunt failure.
         var (spFail, spCard, spAct) = ResultPage(canvas, "Sp_LevelFailUI", "LEVEL FAILED", UiRect.Centered(620, 360));
-        Ui.Text(spCard, "Subtitle", "Out of time or off the track. Try again!", 24, UiRect.At(Anchor.Top, 0, -112, 540, 60), TextAnchor.MiddleCenter, Muted);
+        L(Ui.Text(spCard, "Subtitle", "Out of time or off the track. Try again!", 24, UiRect.At(Anchor.Top, 0, -112, 540, 60), TextAnchor.MiddleCenter, Muted));
         cash.Add(CoinsRow(spCard, -180));
         ButtonRow(spCard, spAct, next: false);
         r.Sp_LevelFailUI = FinishPage(spFail, active: false);
 
         // Race failure.
         var (mpFail, mpFailCard, mpFailAct) = ResultPage(canvas, "MP_LevelFailUI", "RACE OVER", UiRect.Centered(620, 360));
-        Ui.Text(mpFailCard, "Subtitle", "You crashed out of the race. Back on the grid?", 24, UiRect.At(Anchor.Top, 0, -112, 540, 60), TextAnchor.MiddleCenter, Muted);
+        L(Ui.Text(mpFailCard, "Subtitle", "You crashed out of the race. Back on the grid?", 24, UiRect.At(Anchor.Top, 0, -112, 540, 60), TextAnchor.MiddleCenter, Muted));
         cash.Add(CoinsRow(mpFailCard, -180));
         ButtonRow(mpFailCard, mpFailAct, next: false);
         r.MP_LevelFailUI = FinishPage(mpFail, active: false);
@@ -295,26 +299,27 @@ public static class LevelUi
         r.LC_Title_Text = new Text[RideTitles.Length];
         for (int i = 0; i < RideTitles.Length; i++)
         {
-            var t = Bold(Ui.Text(doneCard, "LC_Title_Text" + (i + 1), RideTitles[i], 30, UiRect.At(Anchor.Top, 0, -96, 520, 40), TextAnchor.MiddleCenter, Accent));
+            var t = L(Bold(Ui.Text(doneCard, "LC_Title_Text" + (i + 1), RideTitles[i], 30, UiRect.At(Anchor.Top, 0, -96, 520, 40), TextAnchor.MiddleCenter, Accent)));
             t.gameObject.SetActive(false);
             r.LC_Title_Text[i] = t;
         }
         r.Reward_Text = RewardBlock(doneCard, "Reward_Text", -140);
         cash.Add(CoinsRow(doneCard, -262));
-        r.DoubledReward_Btn = Ui.Button(doneCard, "DoubledReward_Btn", "WATCH A VIDEO: DOUBLE REWARD", UiRect.At(Anchor.Top, 0, -318, 460, 60),
-            () => doneAct.Call_RewardVideo(3), Quiet).gameObject;
+        r.DoubledReward_Btn = L(Ui.Button(doneCard, "DoubledReward_Btn", "WATCH A VIDEO: DOUBLE REWARD", UiRect.At(Anchor.Top, 0, -318, 460, 60),
+            () => doneAct.Call_RewardVideo(3), Quiet)).gameObject;
         Tweened(r.DoubledReward_Btn.GetComponent<Image>()!, TweenHandler.e_EffectType.Scale, time: 0.35f, delay: 0.3f);
         ButtonRow(doneCard, doneAct, next: true);
         r.LevelComplete_UI = FinishPage(done, active: false);
 
         // Race result, beside the podium.
-        var (race, raceCard, raceAct) = ResultPage(canvas, "MP_LevelComplete_UI", "FINISHED", UiRect.At(Anchor.Right, -36, 0, 520, 500), dim: 0.2f);
+        // Its title is written when the page shows, so it is not bound to a fixed text.
+        var (race, raceCard, raceAct) = ResultPage(canvas, "MP_LevelComplete_UI", "FINISHED", UiRect.At(Anchor.Right, -36, 0, 520, 500), dim: 0.2f, fixedTitle: false);
         r.Title_Text = raceCard.transform.Find("Title")!.GetComponent<Text>()!;
         r.Title_Text_MP = Bold(Ui.Text(raceCard, "Title_Text_MP", "", 34, UiRect.At(Anchor.Top, 0, -96, 460, 44), TextAnchor.MiddleCenter, Accent));
         r.Reward_Text_MP = RewardBlock(raceCard, "Reward_Text_MP", -146);
         cash.Add(CoinsRow(raceCard, -268));
-        r.MultiplayerDoubleRewardButton = Ui.Button(raceCard, "MultiplayerDoubleRewardButton", "WATCH A VIDEO: DOUBLE REWARD",
-            UiRect.At(Anchor.Top, 0, -324, 440, 60), () => raceAct.Call_RewardVideo(5), Quiet).gameObject;
+        r.MultiplayerDoubleRewardButton = L(Ui.Button(raceCard, "MultiplayerDoubleRewardButton", "WATCH A VIDEO: DOUBLE REWARD",
+            UiRect.At(Anchor.Top, 0, -324, 440, 60), () => raceAct.Call_RewardVideo(5), Quiet)).gameObject;
         Tweened(r.MultiplayerDoubleRewardButton.GetComponent<Image>()!, TweenHandler.e_EffectType.Scale, time: 0.35f, delay: 0.3f);
         ButtonRow(raceCard, raceAct, next: true, width: 140f);
         r.MP_LevelComplete_UI = FinishPage(race, active: false);
@@ -323,26 +328,28 @@ public static class LevelUi
         var pause = Page(canvas, "Pause_UI", 0.6f);
         var pauseCard = Ui.Panel(pause, "Card", UiRect.Centered(460, 384), Card);
         AccentStrip(pauseCard);
-        Heading(pauseCard, "PAUSED", 46, -32);
+        L(Heading(pauseCard, "PAUSED", 46, -32));
         var pauseAct = pause.gameObject.AddComponent<BtnAct_AdsRelated>();
-        Ui.Button(pauseCard, "Btn_Resume", "RESUME", UiRect.At(Anchor.Top, 0, -120, 320, 70), static () => GameManager.Instance?.Pause_Hide(), Accent);
-        Ui.Button(pauseCard, "Btn_Retry", "RETRY", UiRect.At(Anchor.Top, 0, -210, 320, 64), pauseAct.Retry_Pressed, Quiet);
-        Ui.Button(pauseCard, "Btn_Home", "HOME", UiRect.At(Anchor.Top, 0, -294, 320, 64), pauseAct.Home_Pressed, Quiet);
+        L(Ui.Button(pauseCard, "Btn_Resume", "RESUME", UiRect.At(Anchor.Top, 0, -120, 320, 70), static () => GameManager.Instance?.Pause_Hide(), Accent));
+        L(Ui.Button(pauseCard, "Btn_Retry", "RETRY", UiRect.At(Anchor.Top, 0, -210, 320, 64), pauseAct.Retry_Pressed, Quiet));
+        L(Ui.Button(pauseCard, "Btn_Home", "HOME", UiRect.At(Anchor.Top, 0, -294, 320, 64), pauseAct.Home_Pressed, Quiet));
         r.Pause_UI = FinishPage(pause, active: false);
     }
 
-    private static (RectTransform Page, Image Card, BtnAct_AdsRelated Act) ResultPage(Component canvas, string name, string title, UiRect place, float dim = 0.55f)
+    private static (RectTransform Page, Image Card, BtnAct_AdsRelated Act) ResultPage(Component canvas, string name, string title, UiRect place,
+        float dim = 0.55f, bool fixedTitle = true)
     {
         var page = Page(canvas, name, dim);
         var card = CardPanel(page, place);
         var heading = Heading(card, title, 46, -30);
+        if (fixedTitle) L(heading);
         Tweened(heading, TweenHandler.e_EffectType.AlphaFade, time: 0.45f, delay: 0.1f, ease: EaseType.linear);
         return (page, card, page.gameObject.AddComponent<BtnAct_AdsRelated>());
     }
 
     private static Text RewardBlock(Component card, string name, float y)
     {
-        Ui.Text(card, "RewardCaption", "REWARD", 20, UiRect.At(Anchor.Top, 0, y, 300, 26), TextAnchor.MiddleCenter, Muted);
+        L(Ui.Text(card, "RewardCaption", "REWARD", 20, UiRect.At(Anchor.Top, 0, y, 300, 26), TextAnchor.MiddleCenter, Muted));
         var value = Bold(Ui.Text(card, name, "0", 78, UiRect.At(Anchor.Top, 0, y - 26, 420, 90), TextAnchor.MiddleCenter, Accent));
         Tweened(value, TweenHandler.e_EffectType.Scale, time: 0.45f, delay: 0.25f);
         return value;
@@ -351,7 +358,7 @@ public static class LevelUi
     private static Text CoinsRow(Component card, float y)
     {
         var row = Ui.Rect(card, "Coins", UiRect.At(Anchor.Top, 0, y, 400, 40));
-        Ui.Text(row, "Caption", "TOTAL COINS", 20, UiRect.Stretch(), TextAnchor.MiddleLeft, Muted);
+        L(Ui.Text(row, "Caption", "TOTAL COINS", 20, UiRect.Stretch(), TextAnchor.MiddleLeft, Muted));
         return Bold(Ui.Text(row, "Avail_Cash_Text", "0", 30, UiRect.Stretch(), TextAnchor.MiddleRight));
     }
 
@@ -370,7 +377,7 @@ public static class LevelUi
         {
             var (name, label, click, primary) = buttons[i];
             float x = -span / 2f + width / 2f + i * (width + gap);
-            var b = Ui.Button(card, name, label, UiRect.At(Anchor.Bottom, x, 30, width, 66), click, primary ? Accent : Quiet);
+            var b = L(Ui.Button(card, name, label, UiRect.At(Anchor.Bottom, x, 30, width, 66), click, primary ? Accent : Quiet));
             Tweened(b, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Down, 0.5f, 0.15f + 0.07f * i, EaseType.easeOutExpo);
         }
     }
@@ -398,8 +405,8 @@ public static class LevelUi
         r.LoadingBG = Ui.Image(screen, "LoadingBG", UiRect.Stretch(), null, Night);
         r.LoadingBG.enabled = false;
         Bold(Ui.Text(screen, "Title", "THROTTLE CITY", 72, UiRect.At(Anchor.Center, 0, 70, 1000, 100), TextAnchor.MiddleCenter, Accent));
-        Ui.Text(screen, "Tip", "Tip: boost out of the bends, not into them.", 22, UiRect.At(Anchor.Bottom, 0, 60, 900, 34), TextAnchor.MiddleCenter, Muted);
-        Ui.Text(screen, "Caption", "LOADING", 22, UiRect.At(Anchor.Bottom, -300, 160, 200, 30), TextAnchor.MiddleLeft, Muted);
+        L(Ui.Text(screen, "Tip", "Tip: boost out of the bends, not into them.", 22, UiRect.At(Anchor.Bottom, 0, 60, 900, 34), TextAnchor.MiddleCenter, Muted));
+        L(Ui.Text(screen, "Caption", "LOADING", 22, UiRect.At(Anchor.Bottom, -300, 160, 200, 30), TextAnchor.MiddleLeft, Muted));
         r.ProgressStatusText = Bold(Ui.Text(screen, "ProgressStatusText", "0%", 30, UiRect.At(Anchor.Bottom, 300, 160, 200, 34), TextAnchor.MiddleRight));
         var track = Ui.Panel(screen, "BarTrack", UiRect.At(Anchor.Bottom, 0, 120, 800, 28), new Color(1f, 1f, 1f, 0.12f), rounded: false);
         r.ProgressBarImage = Ui.Image(track, "ProgressBarImage", UiRect.Stretch(4), null, Accent);
@@ -472,6 +479,36 @@ public static class LevelUi
     {
         var size = ((RectTransform)button.transform).sizeDelta;
         Ui.Image(button, "Icon", UiRect.Stretch(size.X * inset), sprite, Color.white).raycastTarget = false;
+    }
+
+    /// <summary>
+    /// Localises a fixed label under its English text. A translation may run longer than the English the label was
+    /// laid out for, so the label shrinks to fit rather than spill out of its place.
+    /// </summary>
+    private static Text L(Text t)
+    {
+        UITextObserver.Bind(t, t.text);
+        if (!t.resizeTextForBestFit)
+        {
+            t.resizeTextForBestFit = true;
+            t.resizeTextMaxSize = t.fontSize;
+            t.resizeTextMinSize = Math.Max(10, t.fontSize * 3 / 5);
+        }
+        return t;
+    }
+
+    /// <summary>Keeps a label on one line, shrinking it to fit: its control is too small to break a word well.</summary>
+    private static Text OneLine(Text t)
+    {
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return t;
+    }
+
+    /// <summary>Localises a button's label.</summary>
+    private static Button L(Button b)
+    {
+        if (b.transform.Find("Text")?.GetComponent<Text>() is { } label) L(label);
+        return b;
     }
 
     private static Text Bold(Text t)

@@ -1,0 +1,65 @@
+using ThrottleCity.Game.Localization;
+using ThrottleCity.Platform;
+using TextReader = ThrottleCity.Game.Localization.TextReader;
+
+namespace ThrottleCity.Game.Tests;
+
+[Collection("Statics")]
+public sealed class ShippedTableTests : LocalizationHost
+{
+    private static List<Language> Shipped(out string? stop) =>
+        TextReader.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "MultiLanguageData.txt")).Split('\n'), out stop);
+
+    /// <summary>Keys that code looks up itself, falling back to English when the table lacks them.</summary>
+    private static readonly string[] KeysLookedUpByCode =
+    [
+        SoundBtn.OnText, SoundBtn.OffText, MusicBtn.OnText, MusicBtn.OffText, VibrationBtn.OnText, VibrationBtn.OffText,
+        CommentaryBtn.OnText, CommentaryBtn.OffText,
+        "TODAY", "DAY", "Claim", "Bonus", "Next Bonus", "After 24 Hrs", "CashAdded",
+        "Awesome!", "1st  Position", "2nd  Position", "Looser", GameManager.OutOfTimeText, "Double reward given successfully",
+    ];
+
+    [Fact]
+    public void Every_key_has_a_text_in_every_language_and_the_columns_are_device_languages()
+    {
+        var languages = Shipped(out var stop);
+
+        Assert.Null(stop);
+        Assert.Equal(["ENGLISH", "FRENCH", "GERMAN", "SPANISH", "ITALIAN", "PORTUGUESE"], languages.Select(l => l.name));
+        Assert.All(languages, l => Assert.Contains(l.name, Enum.GetNames<SystemLanguage>().Select(n => n.ToUpperInvariant())));
+        var keys = languages[0].keyValuePair.Keys.ToArray();
+        foreach (var language in languages)
+        {
+            Assert.Equal(keys, language.keyValuePair.Keys);
+            var blank = language.keyValuePair.Where(kv => kv.Value.Trim().Length == 0).Select(kv => kv.Key).ToArray();
+            Assert.True(blank.Length == 0, $"{language.name} has no text for: {string.Join(", ", blank)}");
+        }
+        // A text's key is its English text, but for the few keys named for what they hold.
+        var english = languages[0].keyValuePair;
+        Assert.Equal(["CashAdded", "LanguageName"], english.Where(kv => kv.Key != kv.Value).Select(kv => kv.Key).Order(StringComparer.Ordinal));
+        Assert.Equal(" Cash added successfully", english["CashAdded"]);
+        Assert.All(KeysLookedUpByCode, k => Assert.True(english.ContainsKey(k), $"no entry for \"{k}\""));
+    }
+
+    [Fact]
+    public void Every_label_of_a_level_scene_is_in_the_table_and_shows_in_the_device_language()
+    {
+        StartShipped(SystemLanguage.German);
+        LevelScenes.Register();
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
+        Host.Step();
+
+        var table = LanguageHandler.Languages[0].keyValuePair;
+        var observers = EngineObject.FindObjectsOfType<UITextObserver>(includeInactive: true);
+        Assert.True(observers.Length > 40, $"only {observers.Length} labels are localised");
+        var missing = observers.Select(o => o.key).Where(k => !table.ContainsKey(k)).Distinct().ToArray();
+        Assert.True(missing.Length == 0, "not in the table: " + string.Join(" | ", missing));
+
+        Assert.Equal(2, LanguageHandler.currentLanguageIndex);
+        var gm = GameManager.Instance!;
+        gm.ShowInstrutions(1);
+        Assert.StartsWith("Halte den Pfeil", gm.Matter_Text[0].text, StringComparison.Ordinal);
+        var hint = observers.Single(o => o.key == "Walk up to a bike to choose it.").GetComponent<Text>()!;
+        Assert.Equal("Geh zu einem Motorrad, um es auszuwählen.", hint.text);
+    }
+}
