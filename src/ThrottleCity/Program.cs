@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Globalization;
 using ThrottleCity.Game;
 using ThrottleCity.Platform;
@@ -83,6 +84,9 @@ public static class Program
             DataDir = cl.DataDir,
             Seed = cl.Seed,
         });
+        // A terminal's Ctrl+C or a kill ends the run like closing the window: quit call-backs, then the final save.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; host.RequestQuit(); });
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; host.RequestQuit(); });
         Scenes.Register();
         string first;
         if (cl.Mode is { } mode)

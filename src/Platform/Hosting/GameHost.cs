@@ -15,7 +15,7 @@ public sealed class GameHost : IDisposable
     private readonly List<EngineSystem> _systems = new();
     private readonly World _world;
     private double _lastBackendTime;
-    private bool _quitRequested;
+    private volatile bool _quitRequested;
     private bool _disposed;
     private bool _paused;
     private bool _shutDown;
@@ -213,6 +213,7 @@ public sealed class GameHost : IDisposable
         _world.Routines.TickEndOfFrame();
         _world.ProcessDestroys();
         _world.ProcessSceneLoads();
+        AutoSave();
         _world.Compact();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
 
@@ -220,6 +221,18 @@ public sealed class GameHost : IDisposable
         Backend.EndFrame();
         Frames++;
         return true;
+    }
+
+    /// <summary>Changed preferences reach the disk within this many real seconds, so a crash or a kill loses little.</summary>
+    public const double AutoSaveInterval = 2.0;
+
+    private double _lastAutoSave;
+
+    private void AutoSave()
+    {
+        if (!Prefs.IsDirty || Time.RealtimeD - _lastAutoSave < AutoSaveInterval) return;
+        _lastAutoSave = Time.RealtimeD;
+        Prefs.Save();
     }
 
     private static void AdvanceTime(float realDt)

@@ -76,6 +76,22 @@ public sealed class HostFactsTests : IDisposable
     }
 
     [Fact]
+    public void A_preference_change_reaches_the_disk_while_the_game_runs_without_waiting_for_quit()
+    {
+        using var host = new GameHost(new HeadlessBackend(0.02f), new HostOptions { DataDir = _dir, Seed = 3, LogToFile = false });
+        var file = Path.Combine(_dir, "prefs.json");
+        host.Step(5);
+        Prefs.SetInt("TotalCoins", 700);
+        host.RunSeconds((float)GameHost.AutoSaveInterval + 0.1f);
+        Assert.False(Prefs.IsDirty);
+        Assert.Contains("700", File.ReadAllText(file));
+        // Nothing changed: no further writes.
+        var written = File.GetLastWriteTimeUtc(file);
+        host.RunSeconds(3f);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(file));
+    }
+
+    [Fact]
     public void A_new_host_resets_process_statics()
     {
         using (new GameHost(new HeadlessBackend(), new HostOptions { InMemoryPrefs = true, LogToFile = false }))
