@@ -12,7 +12,7 @@ public static class Scenes
 
     public const string Empty = "Empty";
 
-    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name, LevelUiPreviewScene.Name, OnFootPlaygroundScene.Name, .. LevelScenes.Names];
+    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name, LevelUiPreviewScene.Name, OnFootPlaygroundScene.Name, MenuStagePreviewScene.Name, .. LevelScenes.Names];
 
     public static void Register()
     {
@@ -24,6 +24,7 @@ public static class Scenes
         SceneManager.AddScene(RiderShowroomScene.Name, RiderShowroomScene.Build);
         SceneManager.AddScene(LevelUiPreviewScene.Name, LevelUiPreviewScene.Build);
         SceneManager.AddScene(OnFootPlaygroundScene.Name, OnFootPlaygroundScene.Build);
+        SceneManager.AddScene(MenuStagePreviewScene.Name, MenuStagePreviewScene.Build);
         LevelScenes.Register();
     }
 }
