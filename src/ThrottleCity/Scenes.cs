@@ -7,12 +7,12 @@ namespace ThrottleCity;
 /// <summary>The scenes of the executable, in build order.</summary>
 public static class Scenes
 {
-    /// <summary>The developer showcase, until the game's own scenes exist.</summary>
-    public const string Default = ShowcaseScene.Name;
+    /// <summary>The menu, until the services kit's start-up scene exists.</summary>
+    public const string Default = MenuScene.Name;
 
     public const string Empty = "Empty";
 
-    public static IReadOnlyList<string> Names => [Default, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name, LevelUiPreviewScene.Name, OnFootPlaygroundScene.Name, MenuStagePreviewScene.Name, .. LevelScenes.Names];
+    public static IReadOnlyList<string> Names => [MenuScene.Name, ShowcaseScene.Name, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name, LevelUiPreviewScene.Name, OnFootPlaygroundScene.Name, MenuStagePreviewScene.Name, .. LevelScenes.Names];
 
     public static void Register()
     {
@@ -25,6 +25,7 @@ public static class Scenes
         SceneManager.AddScene(LevelUiPreviewScene.Name, LevelUiPreviewScene.Build);
         SceneManager.AddScene(OnFootPlaygroundScene.Name, OnFootPlaygroundScene.Build);
         SceneManager.AddScene(MenuStagePreviewScene.Name, MenuStagePreviewScene.Build);
+        MenuScene.Register();
         LevelScenes.Register();
     }
 }

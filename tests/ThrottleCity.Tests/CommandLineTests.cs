@@ -78,7 +78,7 @@ public sealed class CommandLineTests
             Console.SetOut(stdout);
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
-        Assert.Contains("frames=60 simulated=1.000s scene=Showcase", captured.ToString());
+        Assert.Contains("frames=60 simulated=1.000s scene=MenuScene", captured.ToString());
     }
 
     [Fact]

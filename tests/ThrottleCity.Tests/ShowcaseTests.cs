@@ -14,7 +14,7 @@ public sealed class ShowcaseTests : IDisposable
     {
         _host = new GameHost(_backend, new HostOptions { InMemoryPrefs = true, LogToFile = false, Seed = 3 });
         Scenes.Register();
-        _host.LoadSceneNow(Scenes.Default);
+        _host.LoadSceneNow(ThrottleCity.DevScenes.ShowcaseScene.Name);
         _host.Step(30);
     }
 

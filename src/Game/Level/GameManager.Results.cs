@@ -247,7 +247,7 @@ public sealed partial class GameManager
             // Nothing to load: open the curtains again on the page the player left from.
             Log.Error($"GameManager: the scene \"{scene}\" is not in the build; staying in the level");
             LoadingBG?.transform.parent?.gameObject.SetActive(false);
-            foreach (var piece in LoadingPageStuff) piece.GetComponent<MoveUIBase>()?.Reverse();
+            foreach (var piece in LoadingPageStuff) piece.GetComponent<MoveUIBase>()?.ReturnAside();
             return;
         }
         var bar = ProgressBar.Find();

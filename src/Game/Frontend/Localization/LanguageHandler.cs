@@ -61,7 +61,7 @@ public sealed class LanguageHandler : Behaviour
         if (_holder is { IsDestroyed: false } held && held.GetComponent<LanguageHandler>() is { } h) return h;
         if (_instance is { IsDestroyed: false } live) return live;
         var go = new GameObject("LanguageHandler");
-        go.AddComponent<Localization.TextReader>();
+        go.AddComponent<Localization.TextReader>().LoadEarly();
         var handler = go.AddComponent<LanguageHandler>();
         _holder = go;
         return handler;

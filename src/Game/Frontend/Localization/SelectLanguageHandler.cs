@@ -18,7 +18,13 @@ public sealed class SelectLanguageHandler : Behaviour
         // Without notifying: showing the current language is not a choice, and must not store one.
         list.SetValueWithoutNotify(LanguageHandler.currentLanguageIndex);
         list.onValueChanged.AddListener(_ => SelectLanguage());
+        LanguageHandler.LanguageChanged += ShowCurrent;
     }
+
+    protected override void OnDestroy() => LanguageHandler.LanguageChanged -= ShowCurrent;
+
+    // A choice made elsewhere (the language page) shows here too.
+    private void ShowCurrent() => dropDownListMultiLanguage?.SetValueWithoutNotify(LanguageHandler.currentLanguageIndex);
 
     public void SelectLanguage()
     {

@@ -30,11 +30,23 @@ public sealed class TextReader : Behaviour
         numberOfLanguages = 0;
     }
 
+    private bool _loaded;
+
     protected override void Awake()
     {
         Instance = this;
         DontDestroyOnLoad(gameObject);
-        Load();
+        if (!_loaded) Load();
+    }
+
+    /// <summary>
+    /// Loads the table now, for a reader made inside a scene build: its object wakes only when the build ends, and
+    /// the builders that follow already lay out what the table holds (one button per language).
+    /// </summary>
+    internal void LoadEarly()
+    {
+        Instance = this;
+        if (!_loaded) Load();
     }
 
     protected override void OnDestroy()
@@ -45,6 +57,7 @@ public sealed class TextReader : Behaviour
     /// <summary>Reads the table file; a missing or unreadable one leaves no languages, so every lookup finds nothing.</summary>
     public void Load()
     {
+        _loaded = true;
         string path = Path.Combine(Application.streamingAssetsPath, resourceFileName + ".txt");
         multiLanguageTextAsset = null;
         string text;

@@ -76,6 +76,7 @@ public sealed class MenuHandler : Behaviour
                 for (int i = 0; i < levels.LevelSelectionsInModes.Length; i++) levels.LevelSelectionsInModes[i]?.SetActive(i == shown);
                 levels.CheckLocksLevels();
             }
+            CurrentPage = UI_Handler.LevelPage;
             Log.Info("its here:::Levels" + StaticVariables.Is_ShowLevels);
             StaticVariables.Is_ShowLevels = false;
             Kit.Call("SliderMenuAdHandler", "ShowMoreGamesSideOff");
@@ -90,6 +91,7 @@ public sealed class MenuHandler : Behaviour
         TweenOut(Settings_UI);
         TweenOut(CharSel_UI);
         TweenOut(SocialMedia_UI);
+        UI_Handler.instance?.FoldAllBut(CurrentPage);
         UpdateCash();
         if (Menu_BGS is not null)
             Tween.AudioTo(Menu_BGS.gameObject, Tween.Hash("volume", MusicVolume, "time", 2f, "easetype", "linear"));
@@ -203,7 +205,8 @@ public sealed class MenuHandler : Behaviour
                 ShowPage(UI_Handler.MainMenuPage);
                 break;
             case "ExitBtn":
-                Kit.Call("ZelMoraLibHandler_ZelMora", "OnBackButton");
+                // Without the native bridge there is no exit page to offer: leave directly.
+                if (!Kit.Call("ZelMoraLibHandler_ZelMora", "OnBackButton")) Application.Quit();
                 break;
         }
     }
@@ -218,7 +221,14 @@ public sealed class MenuHandler : Behaviour
 
     private void ShowCharOneLater() => CharSelection.Instance?.ShowCharOne();
 
-    private static void ShowPage(int id) => UI_Handler.instance?.Enable_UIObj(id);
+    /// <summary>The page the player is on: the last one switched to, or what the start showed.</summary>
+    public int CurrentPage { get; private set; } = UI_Handler.MainMenuPage;
+
+    private void ShowPage(int id)
+    {
+        CurrentPage = id;
+        UI_Handler.instance?.Enable_UIObj(id);
+    }
 
     private static void TweenIn(GameObject? page) => page?.GetComponent<PageAnimHandler>()?.Call_TweenIn();
 
@@ -281,7 +291,7 @@ public sealed class MenuHandler : Behaviour
             Log.Error($"MenuHandler: the scene \"{StaticVariables.CurrentScene}\" is not in the build; staying in the menu");
             StaticVariables.Is_LoadedFromMenu = false;
             LoadingBG?.transform.parent?.gameObject.SetActive(false);
-            foreach (var piece in LoadingPageStuff) piece?.GetComponent<MoveUIBase>()?.Reverse();
+            foreach (var piece in LoadingPageStuff) piece?.GetComponent<MoveUIBase>()?.ReturnAside();
             return;
         }
         if (ProgressBar.Find() is { } bar) bar.AsyncOperationObj = op;

@@ -39,6 +39,16 @@ public sealed class UI_Handler : Behaviour
         }
     }
 
+    /// <summary>
+    /// Folds away (scale 0) every page but one, without playing any animation: the pages a menu start leaves with
+    /// their widgets tweened out are then not walked by the interface every frame.
+    /// </summary>
+    public void FoldAllBut(int ID)
+    {
+        for (int i = 0; i < mg_UIObjs.Length; i++)
+            if (i != ID && mg_UIObjs[i] is { } page) page.transform.localScale = Vector3.Zero;
+    }
+
     // Hidden by scale, not deactivation, so the pages' components keep running.
     public void Enable_UIObj(int ID)
     {

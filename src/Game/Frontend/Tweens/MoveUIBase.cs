@@ -55,6 +55,7 @@ public sealed class MoveUIBase : Behaviour
             _val = p.Y;
             transform.position = p with { Y = up ? p.Y + addValue : p.Y - addValue };
         }
+        _aside = transform.position;
         if (directPlay) CallStart();
         if (IsText && alphaFade)
         {
@@ -91,6 +92,18 @@ public sealed class MoveUIBase : Behaviour
     {
         if (xDir) Tween.MoveTo(gameObject, Axis("x", _val, delay));
         if (yDir) Tween.MoveTo(gameObject, Axis("y", _val, delay));
+    }
+
+    private Vector3 _aside;
+
+    /// <summary>
+    /// Sends the piece all the way back to where it waited before its entry (a loading curtain opening again when
+    /// the load cannot start); the exit animation only moves it one unit.
+    /// </summary>
+    public void ReturnAside()
+    {
+        if (xDir) Tween.MoveTo(gameObject, Axis("x", _aside.X, 0f));
+        if (yDir) Tween.MoveTo(gameObject, Axis("y", _aside.Y, 0f));
     }
 
     /// <summary>The exit animation: one unit past the resting coordinate, towards the side it came from.</summary>

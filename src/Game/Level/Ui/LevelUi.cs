@@ -16,8 +16,8 @@ public static class LevelUi
     public static readonly Color Muted = new(0.7f, 0.74f, 0.82f);
     public static readonly Color Quiet = new(0.21f, 0.23f, 0.29f);
     public static readonly Color Ink = new(0.05f, 0.06f, 0.09f, 0.6f);
-    private static readonly Color Shade = new(0.01f, 0.01f, 0.03f, 1f);
-    private static readonly Color Night = new(0.04f, 0.05f, 0.07f, 1f);
+    internal static readonly Color Shade = new(0.01f, 0.01f, 0.03f, 1f);
+    internal static readonly Color Night = new(0.04f, 0.05f, 0.07f, 1f);
 
     public const int OnFootOrder = 10, PlayAreaOrder = 11, RidingOrder = 12, PagesOrder = 20, LoadingOrder = 30;
 
@@ -384,7 +384,7 @@ public static class LevelUi
 
     // ---- Loading: curtains that close over the level, then the loading screen with its bar ----
 
-    private static void BuildLoading(LevelUiRefs r)
+    internal static void BuildLoading(LevelUiRefs r)
     {
         var canvas = Ui.Canvas("LoadingUI", LoadingOrder);
         // Pinned to the centre, so their place does not depend on the canvas having been fitted to the screen yet.
@@ -469,7 +469,7 @@ public static class LevelUi
         return card;
     }
 
-    private static void AccentStrip(Component card) =>
+    internal static void AccentStrip(Component card) =>
         Ui.Image(card, "AccentStrip", UiRect.Across(Anchor.Top, -8, 5, 36, 36), null, Accent).raycastTarget = false;
 
     private static Text Heading(Component card, string text, int size, float y) =>
@@ -485,7 +485,7 @@ public static class LevelUi
     /// Localises a fixed label under its English text. A translation may run longer than the English the label was
     /// laid out for, so the label shrinks to fit rather than spill out of its place.
     /// </summary>
-    private static Text L(Text t)
+    internal static Text L(Text t)
     {
         UITextObserver.Bind(t, t.text);
         if (!t.resizeTextForBestFit)
@@ -511,7 +511,7 @@ public static class LevelUi
         return b;
     }
 
-    private static Text Bold(Text t)
+    internal static Text Bold(Text t)
     {
         t.fontStyle = FontStyle.Bold;
         return t;
@@ -527,7 +527,7 @@ public static class LevelUi
     }
 
     /// <summary>Gives a widget a show and hide tween; its settings are in place before it is first enabled.</summary>
-    private static TweenHandler Tweened(Component widget, TweenHandler.e_EffectType type, TweenHandler.e_SlideFrom from = TweenHandler.e_SlideFrom.None,
+    internal static TweenHandler Tweened(Component widget, TweenHandler.e_EffectType type, TweenHandler.e_SlideFrom from = TweenHandler.e_SlideFrom.None,
         float time = 0.4f, float delay = 0f, EaseType ease = EaseType.easeOutBack)
     {
         var go = widget.gameObject;

@@ -42,7 +42,7 @@ public static class LevelUiIcons
     public static Sprite PauseBars() => Made("pause", p =>
         p.Y is > 0.2f and < 0.8f && (p.X is > 0.26f and < 0.43f || p.X is > 0.57f and < 0.74f));
 
-    private static Sprite Made(string key, Func<Vector2, bool> inside)
+    internal static Sprite Made(string key, Func<Vector2, bool> inside)
     {
         if (Cache.TryGetValue(key, out var cached)) return cached;
         var tex = new Texture2D(Size, Size) { name = "icon " + key, wrapMode = TextureWrapMode.Clamp };

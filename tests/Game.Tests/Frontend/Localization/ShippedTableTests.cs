@@ -16,6 +16,7 @@ public sealed class ShippedTableTests : LocalizationHost
         SoundBtn.OnText, SoundBtn.OffText, MusicBtn.OnText, MusicBtn.OffText, VibrationBtn.OnText, VibrationBtn.OffText,
         CommentaryBtn.OnText, CommentaryBtn.OffText,
         "TODAY", "DAY", "Claim", "Bonus", "Next Bonus", "After 24 Hrs", "CashAdded",
+        "LOCKED", "LEVEL", "FREE ROAM", "CAREER", "RACE", "STUNTS", "No videos right now. Try again later.",
         "Awesome!", "1st  Position", "2nd  Position", "Looser", GameManager.OutOfTimeText, "Double reward given successfully",
     ];
 
@@ -61,5 +62,29 @@ public sealed class ShippedTableTests : LocalizationHost
         Assert.StartsWith("Halte den Pfeil", gm.Matter_Text[0].text, StringComparison.Ordinal);
         var hint = observers.Single(o => o.key == "Walk up to a bike to choose it.").GetComponent<Text>()!;
         Assert.Equal("Geh zu einem Motorrad, um es auszuwählen.", hint.text);
+    }
+
+    [Fact]
+    public void Every_label_of_the_menu_is_in_the_table_and_a_language_choice_reaches_it_at_once()
+    {
+        StartShipped(SystemLanguage.French);
+        MenuScene.Register();
+        Host.LoadSceneNow(MenuScene.Name);
+        Host.Step();
+
+        var table = LanguageHandler.Languages[0].keyValuePair;
+        var observers = EngineObject.FindObjectsOfType<UITextObserver>(includeInactive: true);
+        var missing = observers.Select(o => o.key).Where(k => !table.ContainsKey(k)).Distinct().ToArray();
+        Assert.True(missing.Length == 0, "not in the table: " + string.Join(" | ", missing));
+        var play = MenuScene.Last!.ActionButtons["PlayButton"].GetComponentInChildren<Text>()!;
+        Assert.Equal("JOUER", play.text);
+
+        // The language page's buttons are the table's columns in order, each in its own words.
+        var page = EngineObject.FindObjectOfType<LanguageSelection>(includeInactive: true)!;
+        var board = page.Board!.transform;
+        Assert.Equal(LanguageHandler.Languages.Count, board.childCount);
+        Assert.Equal("Deutsch", board.GetChild(2).GetComponentInChildren<Text>(includeInactive: true)!.text);
+        page.OnLanguageSelect(3);
+        Assert.Equal("JUGAR", play.text);
     }
 }

@@ -82,6 +82,7 @@ public sealed class MenuLoadingTests : GameHostTest
         var rig = CareerMenu();
         string before = SceneManager.ActiveSceneName;
         var curtain = rig.Curtains[0];
+        float[] aside = rig.Curtains.Select(c => c.transform.position.X).ToArray();
         using var log = new LogCapture();
 
         rig.Levels!.Page.GotoGameLevelsScene(1);
@@ -95,9 +96,9 @@ public sealed class MenuLoadingTests : GameHostTest
         Assert.Same(rig.Menu, MenuHandler.Instance);
         Assert.False(StaticVariables.Is_LoadedFromMenu);
         Assert.False(rig.LoadingScreen.activeSelf);
-        // The curtains go back out, one unit past where they rested, each to its own side.
-        Assert.Equal(curtain._val - 1f, curtain.transform.position.X);
-        Assert.Equal(rig.Curtains[1]._val + 1f, rig.Curtains[1].transform.position.X);
+        // The curtains go all the way back to where they waited, each to its own side.
+        Assert.Equal(aside, rig.Curtains.Select(c => c.transform.position.X));
+        Assert.True(aside[0] < curtain._val && aside[1] > rig.Curtains[1]._val);
 
         // The menu still works: another mode whose scene exists loads.
         Register(LevelStart.RaceScene);

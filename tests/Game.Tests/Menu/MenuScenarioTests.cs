@@ -1,0 +1,150 @@
+using System.Numerics;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game.Tests;
+
+/// <summary>The menu scene through the headless host: its buttons pressed as a player would, into a level and back.</summary>
+[Collection("Statics")]
+public sealed class MenuScenarioTests : GameHostTest
+{
+    private MenuRefs OpenMenu()
+    {
+        MenuScene.Register();
+        LevelScenes.Register();
+        Host.LoadSceneNow(MenuScene.Name);
+        Host.RunSeconds(1f);
+        return EngineObject.FindObjectOfType<MenuHandler>() is { } ? Refs! : throw new InvalidOperationException("no menu");
+    }
+
+    private static MenuRefs? Refs => MenuScene.Last;
+
+    /// <summary>Clicks a button with the pointer, where a player would, and lets the page settle.</summary>
+    private void Press(Button b, float settle = 0.6f)
+    {
+        Assert.True(b.isActiveAndEnabled && b.interactable, $"{b.name} cannot be pressed");
+        Canvas.ForceUpdateCanvases();
+        var r = ((RectTransform)b.transform).GetScreenRect();
+        Keys.SetPointer(new Vector2(r.center.X, Backend.ScreenHeight - r.center.Y));
+        Keys.HoldPointer(0);
+        Host.Step();
+        Keys.ReleasePointer(0);
+        Host.Step();
+        Host.RunSeconds(settle);
+    }
+
+    private void BackKey()
+    {
+        Keys.Tap(KeyCode.Escape);
+        Host.Step();
+        Host.RunSeconds(0.6f);
+    }
+
+    private static bool Shown(GameObject page) => page.transform.localScale == Vector3.One;
+
+    [Fact]
+    public void A_new_player_claims_the_bonus_plays_career_level_one_and_next_returns_to_the_career_list()
+    {
+        var r = OpenMenu();
+        // A first start offers the first day's bonus.
+        Assert.True(r.DailyBonus.openThis);
+        Press(r.DailyBonus.ClaimButtons[0]);
+        Assert.Equal(100, Prefs.GetInt("TotalCoins"));
+        Assert.All(r.Menu.Text_TotalCoins, t => Assert.Equal("100", t.text));
+
+        Press(r.ActionButtons["PlayButton"]);
+        Assert.Equal(UI_Handler.ModePage, r.Pages.Shown);
+        Press(r.ActionButtons["CareerMode"]);
+        Assert.Equal(UI_Handler.HeroPage, r.Pages.Shown);
+        Assert.Equal(LevelStart.CareerScene, StaticVariables.CurrentScene);
+        Press(r.Btn_Select);
+        Assert.Equal(UI_Handler.LevelPage, r.Pages.Shown);
+        Assert.True(r.Levels.LevelSelectionsInModes[1]!.activeSelf);
+        // A locked level does nothing; the open one starts the loading sequence.
+        Press(r.LevelButtons[1][1]);
+        Assert.Equal(MenuScene.Name, SceneManager.ActiveSceneName);
+        Press(r.LevelButtons[1][0], 0f);
+        Host.RunUntil(() => SceneManager.ActiveSceneName == LevelStart.CareerScene, Frames(5f), "the career scene");
+        Assert.Equal(1, StaticVariables.my_levelSelected);
+        Assert.Equal(1, StaticVariables.my_charactedSelected);
+
+        LevelAutopilot.Attach(1);
+        var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
+        Host.RunUntil(() => watcher.Outcome is not null, Frames(LevelCourses.TimeLimit(1) + 20f), "the result page");
+        Assert.Equal(LevelOutcome.Complete, watcher.Outcome);
+        Assert.Equal(700, Prefs.GetInt("TotalCoins"));
+        Assert.Equal(2, Prefs.GetInt("CareerLevels"));
+
+        GameManager.Instance!.LevelComplete_UI!.GetComponent<BtnAct_AdsRelated>()!.Next_Pressed();
+        Host.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, Frames(4f), "the menu");
+        Host.RunSeconds(1.5f);
+        r = Refs!;
+        Assert.False(StaticVariables.Is_ShowLevels);
+        Assert.Equal(UI_Handler.LevelPage, r.Pages.Shown);
+        Assert.True(r.Levels.LevelSelectionsInModes[1]!.activeSelf);
+        Assert.False(r.Levels.LevelSelectionsInModes[0]!.activeSelf);
+        Assert.False(r.Menu._LvlSelection_BackBtn!.activeSelf);
+        var one = r.LevelButtons[1][0].transform;
+        var two = r.LevelButtons[1][1].transform;
+        Assert.True(one.GetChild(1).gameObject.activeSelf, "level 1 shows as passed");
+        Assert.True(two.GetChild(2).gameObject.activeSelf, "level 2 is the current one");
+        Assert.False(two.GetChild(0).gameObject.activeSelf);
+        Assert.All(r.Menu.Text_TotalCoins, t => Assert.Equal("700", t.text));
+        // The list has come to rest on screen.
+        var list = r.Levels.LevelSelectionsInModes[1]!.transform.GetChild(0).GetComponent<TweenHandler>()!;
+        Assert.Equal(list.mv_PosVec, ((RectTransform)list.transform).anchoredPosition);
+    }
+
+    [Fact]
+    public void Starting_a_free_roam_level_without_its_scene_logs_it_and_stays_in_the_menu()
+    {
+        var r = OpenMenu();
+        using var log = new LogCapture();
+        r.DailyBonus.daiyobj!.SetActive(false);
+        Press(r.ActionButtons["PlayButton"]);
+        Press(r.ActionButtons["FreeRoam"]);
+        Press(r.Btn_Select);
+        Assert.True(r.Levels.LevelSelectionsInModes[0]!.activeSelf);
+        Assert.Equal(LevelSelectionManager.TOTAL_LEVELS, r.LevelButtons[0].Length);
+        Press(r.LevelButtons[0][0], 3f);
+        Assert.Equal(MenuScene.Name, SceneManager.ActiveSceneName);
+        Assert.Contains(log.Lines, l => l.Message.Contains("\"GameSceneLevels\" is not in the build"));
+        Assert.False(r.Menu.LoadingBG!.transform.parent!.gameObject.activeSelf);
+        // The menu still works.
+        Press(r.ActionButtons["Btn_Home"]);
+        Assert.Equal(UI_Handler.MainMenuPage, r.Pages.Shown);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_language_page_then_walks_back_page_by_page_to_the_main_menu()
+    {
+        var r = OpenMenu();
+        BackKey();
+        Assert.False(r.DailyBonus.daiyobj!.activeSelf);
+        Press(r.ActionButtons["Btn_Settings"]);
+        Press(r.ActionButtons["Btn_Language"]);
+        var languages = EngineObject.FindObjectOfType<LanguageSelection>()!;
+        Assert.True(languages.gameObject.activeSelf);
+        BackKey();
+        Assert.False(languages.gameObject.activeSelf);
+        Assert.Equal(UI_Handler.SettingsPage, r.Pages.Shown);
+        BackKey();
+        Assert.Equal(UI_Handler.MainMenuPage, r.Pages.Shown);
+
+        Press(r.ActionButtons["PlayButton"]);
+        Press(r.ActionButtons["StuntMode"]);
+        Press(r.ActionButtons["FreeCash_Btn"]);
+        BackKey();
+        Assert.Equal(UI_Handler.HeroPage, r.Pages.Shown);
+        Press(r.Btn_Select);
+        Assert.Equal(UI_Handler.LevelPage, r.Pages.Shown);
+        BackKey();
+        Assert.Equal(UI_Handler.HeroPage, r.Pages.Shown);
+        BackKey();
+        Assert.Equal(UI_Handler.ModePage, r.Pages.Shown);
+        BackKey();
+        Assert.Equal(UI_Handler.MainMenuPage, r.Pages.Shown);
+        BackKey();
+        Assert.Equal(UI_Handler.MainMenuPage, r.Pages.Shown);
+        Assert.False(Host.QuitRequested);
+    }
+}
