@@ -53,6 +53,7 @@ public sealed class CommandLine
           --bike N           the bike to ride, 1 to 10 (with --autopilot: the parked bike it walks to)
           --hero N           the hero to ride as, 1 to 6
           --autopilot        the game plays itself: walks to the bike, presses play, rides the route
+                             (without --mode: the first level started from the menu)
           --quit-on-result   exit when a result page shows, printing "result: complete|failed coins=N"
           --log-level L      console log level: debug, info, warning, error (default info)
           --version          print the version and exit
@@ -160,8 +161,9 @@ public sealed class CommandLine
         }
         if (cl.Mode is { } mode && cl.Level is { } n && n > LevelStart.LevelCount(mode))
             error ??= $"--level {n}: {mode.ToString().ToLowerInvariant()} has levels 1 to {LevelStart.LevelCount(mode)}";
-        if (cl.Mode is null && (cl.Level is not null || cl.Autopilot || cl.QuitOnResult))
-            error ??= "--level, --autopilot and --quit-on-result need --mode";
+        if (cl.Mode is null && cl.Level is not null) error ??= "--level needs --mode";
+        if (cl.Scene is not null && cl.Scene != MenuScene.Name && (cl.Autopilot || cl.QuitOnResult))
+            error ??= "--autopilot and --quit-on-result need --mode or the menu";
         if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
         if (cl.Headless && cl.Bench == "render") error ??= "--bench render needs the window; it cannot be used with --headless";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";

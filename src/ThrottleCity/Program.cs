@@ -105,6 +105,8 @@ public static class Program
             if (cl.Bike is { } bike) StaticVariables.my_bikeSelected = bike;
             if (cl.Hero is { } hero) StaticVariables.my_charactedSelected = hero;
             first = cl.Scene ?? Scenes.Default;
+            // From the menu too: the autopilot plays the first level the player starts.
+            if (cl.Autopilot || cl.QuitOnResult) HookLevelRun(host, cl);
         }
         if (!SceneManager.HasScene(first))
         {

@@ -51,8 +51,8 @@ public sealed class CommandLineTests
     [InlineData("--mode city", "--mode needs one of")]
     [InlineData("--mode stunt --level 11", "--level 11: stunt has levels 1 to 10")]
     [InlineData("--mode career --level 0", "--level needs")]
-    [InlineData("--level 3", "need --mode")]
-    [InlineData("--autopilot", "need --mode")]
+    [InlineData("--level 3", "needs --mode")]
+    [InlineData("--scene Showcase --autopilot", "need --mode or the menu")]
     [InlineData("--mode race --scene Empty", "cannot be used together")]
     public void Bad_options_give_a_clear_error(string args, string expected)
     {

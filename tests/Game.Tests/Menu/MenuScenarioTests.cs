@@ -58,6 +58,11 @@ public sealed class MenuScenarioTests : GameHostTest
         Assert.Equal(LevelStart.CareerScene, StaticVariables.CurrentScene);
         Press(r.Btn_Select);
         Assert.Equal(UI_Handler.LevelPage, r.Pages.Shown);
+        // Behind the list the camera stands before hero 1, as the return from a level resets the hero page.
+        Assert.True(r.Stage.Heros[0].activeSelf);
+        Assert.True(Vector3.Distance(CharSelection.CameraTargets[0], r.Stage.MainCamera.transform.position) < 0.05f);
+        var ahead = r.Stage.MainCamera.transform.forward;
+        Assert.True(ahead.Z < -0.95f && ahead.Y < -0.1f, $"the camera looks along {ahead}, not at the hero");
         Assert.True(r.Levels.LevelSelectionsInModes[1]!.activeSelf);
         // A locked level does nothing; the open one starts the loading sequence.
         Press(r.LevelButtons[1][1]);

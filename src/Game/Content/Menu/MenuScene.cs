@@ -62,12 +62,6 @@ public static class MenuScene
         overlays.gameObject.SetActive(false);
         var canvas = Ui.Canvas("MenuUI", PagesOrder);
         canvas.gameObject.SetActive(false);
-        var control = new GameObject("MenuHandler");
-        control.SetActive(false);
-        var menu = control.AddComponent<MenuHandler>();
-        var pages = control.AddComponent<UI_Handler>();
-        r.Menu = menu;
-        r.Pages = pages;
 
         var coins = new List<Text>();
         var list = new GameObject?[11];
@@ -80,11 +74,19 @@ public static class MenuScene
         list[UI_Handler.FreeCoinsPage] = FreeCoins(canvas, r, coins);
         list[UI_Handler.RatePage] = RatePage(canvas, r);
         list[UI_Handler.RateYesPage] = RateYesPage(canvas, r);
-        pages.mg_UIObjs = list;
 
         r.DailyBonus = DailyBonus(overlays, dailyButton);
         var social = SocialOverlay(overlays, r);
 
+        // The controller is made last: components wake, and first run, in the order they were made, and the
+        // controller's first frame reads the daily bonus's decision and resets the hero page after its idle view.
+        var control = new GameObject("MenuHandler");
+        control.SetActive(false);
+        var menu = control.AddComponent<MenuHandler>();
+        var pages = control.AddComponent<UI_Handler>();
+        r.Menu = menu;
+        r.Pages = pages;
+        pages.mg_UIObjs = list;
         menu.Menu_UI = main;
         menu.Settings_UI = list[UI_Handler.SettingsPage];
         menu.CharSel_UI = list[UI_Handler.HeroPage];
@@ -118,7 +120,6 @@ public static class MenuScene
 
         var quality = control.AddComponent<AutoQualityManager>();
 
-        // Wake order: the daily bonus decides before the controller reads it.
         overlays.gameObject.SetActive(true);
         canvas.gameObject.SetActive(true);
         control.SetActive(true);
