@@ -128,6 +128,25 @@ public static class MenuScene
         return r;
     }
 
+    /// <summary>A dialog page: the dim layer, a card that pops in, and its title.</summary>
+    private static RectTransform Dialog(Component canvas, string name, float dim, string title, int titleSize, UiRect place, out Image card)
+    {
+        var p = Page(canvas, name);
+        Dim(p, dim);
+        card = CardPanel(p, "Card", place);
+        Pop(card);
+        Label(card, "Title", title, titleSize, UiRect.At(Anchor.Top, 0, -30, place.Size.X - 60, 54), TextAnchor.MiddleCenter, Color.white, bold: true);
+        return p;
+    }
+
+    /// <summary>A page's coin balance in the top-right corner, sliding down with the page.</summary>
+    private static Text PagePill(Component page)
+    {
+        var pill = CoinPill(page, "Coins", UiRect.At(Anchor.TopRight, -32, -28, 220, 60));
+        Slide(pill.transform.parent!.GetComponent<Image>()!, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Up, 0.5f, 0.1f);
+        return pill;
+    }
+
     /// <summary>A gentle pulse in size that draws the eye, for ever.</summary>
     private static void Pulse(Component widget, float scale, float time)
     {
@@ -218,11 +237,7 @@ public static class MenuScene
 
     private static GameObject Settings(Component canvas, MenuRefs r, Component overlays)
     {
-        var p = Page(canvas, "Settings");
-        Dim(p, 0.55f);
-        var card = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 10, 720, 560));
-        Pop(card);
-        Label(card, "Title", "SETTINGS", 40, UiRect.At(Anchor.Top, 0, -30, 600, 54), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var p = Dialog(canvas, "Settings", 0.55f, "SETTINGS", 40, UiRect.At(Anchor.Center, 0, 10, 720, 560), out var card);
         string[] names = ["SOUND", "MUSIC", "VIBRATION", "COMMENTARY"];
         for (int i = 0; i < names.Length; i++)
         {
@@ -314,9 +329,7 @@ public static class MenuScene
         var mode = Label(p, "ModeName", "", 26, UiRect.At(Anchor.TopLeft, 52, -122, 600, 34), TextAnchor.MiddleLeft, Accent, bold: true, localise: false);
         mode.gameObject.AddComponent<ModeNameLabel>().Label = mode;
         Slide(mode, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Left, 0.5f, 0.05f);
-        var pill = CoinPill(p, "Coins", UiRect.At(Anchor.TopRight, -32, -28, 220, 60));
-        coins.Add(pill);
-        Slide(pill.transform.parent!.GetComponent<Image>()!, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Up, 0.5f, 0.1f);
+        coins.Add(PagePill(p));
 
         var levels = p.gameObject.AddComponent<LevelSelectionManager>();
         var bars = new Scrollbar[4];
@@ -386,9 +399,7 @@ public static class MenuScene
         var p = Page(canvas, "ModeSelection");
         Dim(p, 0.35f);
         Title(p, "CHOOSE MODE");
-        var pill = CoinPill(p, "Coins", UiRect.At(Anchor.TopRight, -32, -28, 220, 60));
-        coins.Add(pill);
-        Slide(pill.transform.parent!.GetComponent<Image>()!, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Up, 0.5f, 0.1f);
+        coins.Add(PagePill(p));
         Sprite[] icons = [MenuIcons.Star(), MenuIcons.Flag(), MenuIcons.Bikes(), MenuIcons.Ramp()];
         string[] keys = [StaticVariables.prefs_Lvls, StaticVariables.prefs_CareerLvls, StaticVariables.prefs_MultiplayerLvls, StaticVariables.prefs_StuntLvls];
         for (int m = 0; m < 4; m++)
@@ -414,19 +425,13 @@ public static class MenuScene
 
     private static GameObject FreeCoins(Component canvas, MenuRefs r, List<Text> coins)
     {
-        var p = Page(canvas, "FreeCoins");
-        Dim(p, 0.6f);
-        var card = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 0, 600, 400));
-        Pop(card);
-        Label(card, "Title", "FREE COINS", 40, UiRect.At(Anchor.Top, 0, -30, 560, 54), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var p = Dialog(canvas, "FreeCoins", 0.6f, "FREE COINS", 40, UiRect.At(Anchor.Center, 0, 0, 600, 400), out var card);
         Icon(card, "Video", MenuIcons.Video(), UiRect.At(Anchor.Top, 0, -100, 110, 100), Accent);
         Label(card, "Line", "Watch a video to earn 500 coins", 26, UiRect.At(Anchor.Top, 0, -214, 540, 40), TextAnchor.MiddleCenter, Muted);
         var status = Label(card, "Status", "", 20, UiRect.At(Anchor.Bottom, 0, 112, 540, 30), TextAnchor.MiddleCenter, Accent, localise: false);
         var watch = Click(card, "Btn_Watch", "WATCH", UiRect.At(Anchor.Bottom, 0, 32, 300, 70), () => WatchVideo(RewardVideo.Coins, status), Accent, 32);
         r.ActionButtons["Btn_Watch"] = watch;
-        var pill = CoinPill(p, "Coins", UiRect.At(Anchor.TopRight, -32, -28, 220, 60));
-        coins.Add(pill);
-        Slide(pill.transform.parent!.GetComponent<Image>()!, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Up, 0.5f, 0.1f);
+        coins.Add(PagePill(p));
         Register(r, Back(p, "Btn_Home"), "Btn_Home (free coins)");
         return Finish(p);
     }
@@ -435,11 +440,7 @@ public static class MenuScene
 
     private static GameObject RatePage(Component canvas, MenuRefs r)
     {
-        var p = Page(canvas, "Rate");
-        Dim(p, 0.6f);
-        var card = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 0, 640, 380));
-        Pop(card);
-        Label(card, "Title", "RATE US", 40, UiRect.At(Anchor.Top, 0, -30, 560, 54), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var p = Dialog(canvas, "Rate", 0.6f, "RATE US", 40, UiRect.At(Anchor.Center, 0, 0, 640, 380), out var card);
         for (int i = 0; i < 5; i++) Icon(card, "Star" + i, MenuIcons.Star(), UiRect.At(Anchor.Top, -128 + 64 * i, -100, 56, 56), Gold);
         Label(card, "Question", "Do you enjoy Throttle City?", 28, UiRect.At(Anchor.Top, 0, -180, 580, 44), TextAnchor.MiddleCenter, Color.white);
         Register(r, Action(card, "Btn_RateYes", "YES", UiRect.At(Anchor.Bottom, -120, 32, 200, 70), Accent, 30), "Btn_RateYes");
@@ -449,11 +450,7 @@ public static class MenuScene
 
     private static GameObject RateYesPage(Component canvas, MenuRefs r)
     {
-        var p = Page(canvas, "RateYes");
-        Dim(p, 0.6f);
-        var card = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 0, 640, 360));
-        Pop(card);
-        Label(card, "Title", "THANK YOU!", 40, UiRect.At(Anchor.Top, 0, -30, 560, 54), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var p = Dialog(canvas, "RateYes", 0.6f, "THANK YOU!", 40, UiRect.At(Anchor.Center, 0, 0, 640, 360), out var card);
         var line = Label(card, "Line", "Thank you! Your rating helps us make the game better.", 26, UiRect.At(Anchor.Top, 0, -110, 560, 90), TextAnchor.MiddleCenter, Muted);
         line.horizontalOverflow = HorizontalWrapMode.Wrap;
         var rate = Click(card, "Btn_RateStore", "RATE US", UiRect.At(Anchor.Bottom, -120, 32, 220, 70), () =>
@@ -536,11 +533,7 @@ public static class MenuScene
 
     private static GameObject SocialOverlay(Component overlays, MenuRefs r)
     {
-        var p = Page(overlays, "SocialFreeCash");
-        Dim(p, 0.6f);
-        var card = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 0, 600, 380));
-        Pop(card);
-        Label(card, "Title", "FREE CASH", 40, UiRect.At(Anchor.Top, 0, -30, 560, 54), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var p = Dialog(overlays, "SocialFreeCash", 0.6f, "FREE CASH", 40, UiRect.At(Anchor.Center, 0, 0, 600, 380), out var card);
         Icon(card, "Coin", MenuIcons.Coin(), UiRect.At(Anchor.Top, 0, -96, 90, 90), Gold);
         var line = Label(card, "Line", "Share the game with your friends to earn free cash", 24, UiRect.At(Anchor.Top, 0, -196, 540, 70), TextAnchor.MiddleCenter, Muted);
         line.horizontalOverflow = HorizontalWrapMode.Wrap;
