@@ -107,6 +107,13 @@ public sealed class MenuScenarioTests : GameHostTest
         r.DailyBonus.daiyobj!.SetActive(false);
         Press(r.ActionButtons["PlayButton"]);
         Press(r.ActionButtons["FreeRoam"]);
+        // Without the video service a locked hero's video button says so instead of doing nothing.
+        Press(r.NextHero);
+        Press(r.Btn_WatchVideo);
+        var status = r.Heroes.transform.Find("HeroStatus")!.GetComponent<Text>()!;
+        Assert.Equal("No videos right now. Try again later.", status.text);
+        Assert.Equal("3", r.Heroes.Text_VideoCount!.text);
+        Press(r.PrevHero);
         Press(r.Btn_Select);
         Assert.True(r.Levels.LevelSelectionsInModes[0]!.activeSelf);
         Assert.Equal(LevelSelectionManager.TOTAL_LEVELS, r.LevelButtons[0].Length);

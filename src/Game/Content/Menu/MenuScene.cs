@@ -294,7 +294,7 @@ public static class MenuScene
         Label(r.Btn_Buy, "Caption", "BUY", 22, UiRect.At(Anchor.Top, 0, -8, 300, 28), TextAnchor.MiddleCenter, Color.white, bold: true);
         Icon(r.Btn_Buy, "Coin", MenuIcons.Coin(), UiRect.At(Anchor.Bottom, -70, 14, 40, 40), Color.white);
         var price = Label(r.Btn_Buy, "Text_Price", "0", 36, UiRect.At(Anchor.Bottom, 36, 10, 150, 48), TextAnchor.MiddleLeft, Color.white, bold: true, localise: false);
-        r.Btn_WatchVideo = Click(buttons, "Btn_WatchVideo", "", UiRect.At(Anchor.Center, 180, -290, 320, 96), () => WatchVideo(RewardVideo.UnlockHero), Dark);
+        r.Btn_WatchVideo = Click(buttons, "Btn_WatchVideo", "", UiRect.At(Anchor.Center, 180, -290, 320, 96), () => WatchVideo(RewardVideo.UnlockHero, status), Dark);
         Label(r.Btn_WatchVideo, "Caption", "WATCH VIDEO", 22, UiRect.At(Anchor.Top, 0, -8, 300, 28), TextAnchor.MiddleCenter, Color.white, bold: true);
         Icon(r.Btn_WatchVideo, "Video", MenuIcons.Video(), UiRect.At(Anchor.Bottom, -100, 14, 44, 40), Accent);
         Label(r.Btn_WatchVideo, "Left", "VIDEOS LEFT", 18, UiRect.At(Anchor.Bottom, 20, 14, 160, 40), TextAnchor.MiddleLeft, Muted, bold: true);
@@ -551,11 +551,15 @@ public static class MenuScene
         UnlockHero = 4,
     }
 
+    private const string NoVideos = "No videos right now. Try again later.";
+
     private static void WatchVideo(RewardVideo kind, Text? status = null)
     {
         bool shown = Kit.Call("PluginManager", "ShowRewardedVideoAd", BtnAct_AdsRelated.RewardTypes[(int)kind]);
-        if (!shown) Log.Info($"Menu: no video service for \"{BtnAct_AdsRelated.RewardTypes[(int)kind]}\"");
-        if (status is not null) status.text = shown ? "" : LanguageHandler.TextOr("No videos right now. Try again later.", "No videos right now. Try again later.");
+        if (shown) return;
+        Log.Info($"Menu: no video service for \"{BtnAct_AdsRelated.RewardTypes[(int)kind]}\"");
+        // The player pressed for a video and gets none: say so where they look.
+        if (status is not null) status.text = LanguageHandler.TextOr(NoVideos, NoVideos);
     }
 }
 
