@@ -51,6 +51,15 @@ public sealed class MenuScenarioTests : GameHostTest
         Assert.Equal(100, Prefs.GetInt("TotalCoins"));
         Assert.All(r.Menu.Text_TotalCoins, t => Assert.Equal("100", t.text));
 
+        // The sound button: off, then on again.
+        var sound = r.Menu.Btn_Sound!;
+        Press(sound.transform.parent!.GetComponent<Button>()!);
+        Assert.Same(r.Menu.OnOff_Btns[1], sound.sprite);
+        Assert.Equal(0f, AudioListener.volume);
+        Press(sound.transform.parent!.GetComponent<Button>()!);
+        Assert.Same(r.Menu.OnOff_Btns[0], sound.sprite);
+        Assert.Equal(1f, AudioListener.volume);
+
         Press(r.ActionButtons["PlayButton"]);
         Assert.Equal(UI_Handler.ModePage, r.Pages.Shown);
         Press(r.ActionButtons["CareerMode"]);

@@ -101,7 +101,7 @@ public static class MenuScene
         menu.LoadingBG = loading.LoadingBG;
         menu.LoadingPageStuff = loading.LoadingPageStuff;
         menu.OnOff_Btns = [MenuIcons.SoundOn(), MenuIcons.SoundOff()];
-        menu.Btn_Sound = main.transform.Find("TopRight/Btn_SoundIcon")?.GetComponent<Image>();
+        menu.Btn_Sound = main.transform.Find("TopRight/Btn_Sound/Btn_SoundIcon")?.GetComponent<Image>();
 
         var back = control.AddComponent<MenuBackKey>();
         back.Stack = control.AddComponent<StackManager>();
@@ -194,14 +194,7 @@ public static class MenuScene
         var top = Ui.Rect(p, "TopRight", UiRect.At(Anchor.TopRight, -32, -28, 360, 64));
         coins.Add(CoinPill(top, "Coins", UiRect.At(Anchor.Right, -80, 0, 220, 60)));
         var sound = Ui.Panel(top, "Btn_Sound", UiRect.At(Anchor.Right, 0, 0, 64, 60), Dark);
-        var icon = Ui.Image(sound, "Btn_SoundIcon", UiRect.Stretch(10), MenuIcons.SoundOn(), Color.white);
-        icon.raycastTarget = false;
-        icon.transform.SetParent(top, true);
-        icon.rectTransform.anchoredPosition = ((RectTransform)sound.transform).anchoredPosition;
-        icon.rectTransform.sizeDelta = new Vector2(44, 44);
-        icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        icon.rectTransform.pivot = new Vector2(1f, 0.5f);
-        icon.rectTransform.anchoredPosition = new Vector2(-10, 0);
+        Icon(sound, "Btn_SoundIcon", MenuIcons.SoundOn(), UiRect.Stretch(10));
         var soundButton = sound.gameObject.AddComponent<Button>();
         soundButton.targetGraphic = sound;
         soundButton.onClick.AddListener(() =>
@@ -468,7 +461,7 @@ public static class MenuScene
     private static DailyBonusPage DailyBonus(Component overlays, GameObject dailyButton)
     {
         var p = Page(overlays, "DailyBonus");
-        var dim = Ui.Image(p, "Dim", UiRect.Stretch(), null, LevelUi.Shade with { a = 0.7f });
+        Ui.Image(p, "Dim", UiRect.Stretch(), null, LevelUi.Shade with { a = 0.7f });
         var card = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 0, 1160, 470));
         Pop(card);
         Label(card, "Title", "DAILY BONUS", 42, UiRect.At(Anchor.Top, 0, -28, 800, 56), TextAnchor.MiddleCenter, Color.white, bold: true);
@@ -527,7 +520,6 @@ public static class MenuScene
         p.gameObject.AddComponent<PageAnimHandler>();
         p.gameObject.AddComponent<MenuPage>().Settings_UI = p.gameObject;
         p.gameObject.SetActive(true);
-        _ = dim;
         return page;
     }
 
