@@ -6,38 +6,6 @@ namespace ThrottleCity.Game;
 /// <summary>The menu's white icon shapes (tinted by their image), drawn in code like the level interface's.</summary>
 public static class MenuIcons
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
-
-    [ResetStatics]
-    internal static void ResetStatics() => Cache.Clear();
-
-    /// <summary>A coloured picture of any proportions, anti-aliased; paint gives each point's colour (clear outside).</summary>
-    public static Sprite Painted(string key, int width, int height, Func<Vector2, Color> paint)
-    {
-        if (Cache.TryGetValue(key, out var cached)) return cached;
-        const int samples = 4;
-        var tex = new Texture2D(width, height) { name = key, wrapMode = TextureWrapMode.Clamp };
-        var pixels = new Color32[width * height];
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < samples; sy++)
-                    for (int sx = 0; sx < samples; sx++)
-                    {
-                        var c = paint(new Vector2((x + (sx + 0.5f) / samples) / width, (y + (sy + 0.5f) / samples) / height));
-                        r += c.r * c.a; g += c.g * c.a; b += c.b * c.a; a += c.a;
-                    }
-                pixels[y * width + x] = a <= 0f ? default
-                    : new Color32((byte)(r / a * 255f), (byte)(g / a * 255f), (byte)(b / a * 255f), (byte)(a / (samples * samples) * 255f));
-            }
-        tex.SetPixels32(pixels);
-        tex.Apply();
-        var sprite = Sprite.Create(tex, tex.name);
-        Cache[key] = sprite;
-        return sprite;
-    }
-
     private static bool InCircle(Vector2 p, Vector2 c, float r) => Vector2.DistanceSquared(p, c) <= r * r;
 
     private static bool InRing(Vector2 p, Vector2 c, float r, float w)

@@ -65,7 +65,7 @@ public static class MenuScene
 
         var coins = new List<Text>();
         var list = new GameObject?[11];
-        var dailyButton = MainMenu(canvas, r, coins, out var main);
+        var dailyButton = MainMenu(canvas, r, coins, out var main, out var dailyCaptions);
         list[UI_Handler.MainMenuPage] = main;
         list[UI_Handler.SettingsPage] = Settings(canvas, r, overlays);
         list[UI_Handler.HeroPage] = HeroPage(canvas, r);
@@ -75,7 +75,7 @@ public static class MenuScene
         list[UI_Handler.RatePage] = RatePage(canvas, r);
         list[UI_Handler.RateYesPage] = RateYesPage(canvas, r);
 
-        r.DailyBonus = DailyBonus(overlays, dailyButton);
+        r.DailyBonus = DailyBonus(overlays, dailyButton, dailyCaptions);
         var social = SocialOverlay(overlays, r);
 
         // The controller is made last: components wake, and first run, in the order they were made, and the
@@ -164,7 +164,7 @@ public static class MenuScene
 
     // ---- Page 1: main menu ----
 
-    private static GameObject MainMenu(Component canvas, MenuRefs r, List<Text> coins, out GameObject page)
+    private static GameObject MainMenu(Component canvas, MenuRefs r, List<Text> coins, out GameObject page, out Text[] dailyCaptions)
     {
         var p = Page(canvas, "MainMenu");
         var shade = Ui.Image(p, "SideShade", UiRect.Down(Anchor.Left, 0, 620), null, LevelUi.Shade with { a = 0.6f });
@@ -219,7 +219,7 @@ public static class MenuScene
         Fit(Label(daily, "Caption", "DAILY BONUS", 18, UiRect.At(Anchor.TopLeft, 108, -10, 210, 24), TextAnchor.MiddleLeft, Muted, bold: true));
         var line1 = Fit(Label(daily, "Line1", "", 28, UiRect.At(Anchor.TopLeft, 108, -36, 210, 32), TextAnchor.MiddleLeft, Color.white, bold: true, localise: false));
         var line2 = Fit(Label(daily, "Line2", "", 20, UiRect.At(Anchor.TopLeft, 108, -68, 210, 26), TextAnchor.MiddleLeft, Muted, localise: false));
-        daily.gameObject.AddComponent<DailyButtonCaptions>().Lines = [line1, line2];
+        dailyCaptions = [line1, line2];
         Pop(daily, 0.3f);
 
         page = Finish(p);
@@ -458,7 +458,7 @@ public static class MenuScene
 
     // ---- Overlays: the daily bonus and the social free cash ----
 
-    private static DailyBonusPage DailyBonus(Component overlays, GameObject dailyButton)
+    private static DailyBonusPage DailyBonus(Component overlays, GameObject dailyButton, Text[] captions)
     {
         var p = Page(overlays, "DailyBonus");
         Ui.Image(p, "Dim", UiRect.Stretch(), null, LevelUi.Shade with { a = 0.7f });
@@ -513,7 +513,7 @@ public static class MenuScene
         page.TodayText = today;
         page.OverText1 = over;
         page.TomorrowText2 = tomorrow;
-        page._timerDisplay_txt = dailyButton.GetComponent<DailyButtonCaptions>()!.Lines;
+        page._timerDisplay_txt = captions;
         page.Today_Pic = todayPic;
         page.Over_Pic = overPic;
         page.Tomorrow_Pic = tomorrowPic;
@@ -553,12 +553,6 @@ public static class MenuScene
         // The player pressed for a video and gets none: say so where they look.
         if (status is not null) status.text = LanguageHandler.TextOr(NoVideos, NoVideos);
     }
-}
-
-/// <summary>The daily bonus button's two caption lines.</summary>
-public sealed class DailyButtonCaptions : Behaviour
-{
-    public Text[] Lines = [];
 }
 
 /// <summary>A mode card's progress line: "LEVEL n / total" in the chosen language.</summary>

@@ -14,7 +14,7 @@ internal static class SettingsSwitches
     private static Sprite OffSprite => Pill(false);
 
     // A switch: a rounded track, orange when on and grey when off, with its white knob at that end.
-    private static Sprite Pill(bool on) => MenuIcons.Painted(on ? "menu switch on" : "menu switch off", 128, 64, p =>
+    private static Sprite Pill(bool on) => LevelUiIcons.Painted(on ? "menu switch on" : "menu switch off", 128, 64, p =>
     {
         var q = new Vector2(p.X * 2f, p.Y);
         var knob = new Vector2(on ? 1.5f : 0.5f, 0.5f);
@@ -109,7 +109,7 @@ internal static class LanguagePages
     }
 
     // The page swaps these sprites to mark the chosen language, so the colour is in the picture itself.
-    private static Sprite LanguageButtonSprite(bool lit) => MenuIcons.Painted(lit ? "menu language lit" : "menu language", 300, 62, p =>
+    private static Sprite LanguageButtonSprite(bool lit) => LevelUiIcons.Painted(lit ? "menu language lit" : "menu language", 300, 62, p =>
     {
         const float r = 12f;
         var q = new Vector2(p.X * 300f, p.Y * 62f);

@@ -42,22 +42,28 @@ public static class LevelUiIcons
     public static Sprite PauseBars() => Made("pause", p =>
         p.Y is > 0.2f and < 0.8f && (p.X is > 0.26f and < 0.43f || p.X is > 0.57f and < 0.74f));
 
-    internal static Sprite Made(string key, Func<Vector2, bool> inside)
+    internal static Sprite Made(string key, Func<Vector2, bool> inside) =>
+        Painted(key, Size, Size, p => inside(p) ? Color.white : Color.clear);
+
+    /// <summary>A coloured picture of any proportions, anti-aliased; paint gives each point's colour (clear outside).</summary>
+    internal static Sprite Painted(string key, int width, int height, Func<Vector2, Color> paint)
     {
         if (Cache.TryGetValue(key, out var cached)) return cached;
-        var tex = new Texture2D(Size, Size) { name = "icon " + key, wrapMode = TextureWrapMode.Clamp };
-        var pixels = new Color32[Size * Size];
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
+        var tex = new Texture2D(width, height) { name = "icon " + key, wrapMode = TextureWrapMode.Clamp };
+        var pixels = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
-                int hits = 0;
+                float r = 0, g = 0, b = 0, a = 0;
                 for (int sy = 0; sy < Samples; sy++)
                     for (int sx = 0; sx < Samples; sx++)
-                        if (inside(new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size))) hits++;
-                pixels[y * Size + x] = new Color32(255, 255, 255, (byte)(hits * 255 / (Samples * Samples)));
+                    {
+                        var c = paint(new Vector2((x + (sx + 0.5f) / Samples) / width, (y + (sy + 0.5f) / Samples) / height));
+                        r += c.r * c.a; g += c.g * c.a; b += c.b * c.a; a += c.a;
+                    }
+                pixels[y * width + x] = a <= 0f ? new Color32(255, 255, 255, 0)
+                    : new Color32((byte)(r / a * 255f), (byte)(g / a * 255f), (byte)(b / a * 255f), (byte)(a * 255f / (Samples * Samples)));
             }
-        }
         tex.SetPixels32(pixels);
         tex.Apply();
         var sprite = Sprite.Create(tex, tex.name);
