@@ -11,12 +11,12 @@ public sealed class AIBikeAnimation : RiderAnimation<AIBikeControl>
         var tag = hit.collider.tag;
         if (tag == "Finish")
         {
-            Log.Info("its finish");
+            Log.Debug("its finish");
             return true;
         }
         if (tag == "Pass")
         {
-            Log.Info("its pass");
+            Log.Debug("its pass");
             return true;
         }
         // Any other volume is not a wall: only something solid within reach throws the rider.

@@ -83,7 +83,7 @@ public sealed class AIBikeControl : BikeDriveModel
         if (tag == "Finish")
         {
             AISpeed = 0f;
-            Log.Info("vehicle collided LC outerCollider");
+            Log.Debug("vehicle collided LC outerCollider");
             if (!StaticVariables.IsMultiplayerLevel)
             {
                 StaticVariables.Is_LevelComplete = true;
@@ -99,9 +99,9 @@ public sealed class AIBikeControl : BikeDriveModel
         if (tag == "Ramp")
         {
             GameManager.Instance?.ChangeCamAtRamp();
-            Log.Info("change cam:: ");
+            Log.Debug("change cam:: ");
         }
-        if (tag == "StuntCam") Log.Info("changed cam at stunt ");
+        if (tag == "StuntCam") Log.Debug("changed cam at stunt ");
     }
 
     protected override void OnCollisionEnter(Collision collision) => bikeSounds.lowCrash?.Play();

@@ -20,7 +20,7 @@ public sealed class BikeAnimation : RiderAnimation<BikeControl>
             _ => null,
         };
         if (note is null) return false;
-        Log.Info(note);
+        Log.Debug(note);
         return true;
     }
 }

@@ -33,8 +33,8 @@ public sealed class BikeControl : BikeDriveModel
             arrow.transform.SetParent(transform, false);
             arrow.transform.localPosition = new Vector3(0f, 2.5f, 0f);
         }
-        Log.Error("Controls:: " + controlMode);
-        Log.Error("Controls:: Active :: " + (activeControl ? "True" : "False"));
+        Log.Debug("Controls:: " + controlMode);
+        Log.Debug("Controls:: Active :: " + (activeControl ? "True" : "False"));
     }
 
     protected override void Start() => count = 0;
@@ -96,42 +96,42 @@ public sealed class BikeControl : BikeDriveModel
         if (tag == "Ramp")
         {
             GameManager.Instance?.ChangeCamAtRamp();
-            Log.Info("change cam:: ");
+            Log.Debug("change cam:: ");
         }
         if (tag == "StuntCam")
         {
             GameManager.Instance?.ChangeCamAfterAtStunt();
-            Log.Info("changed cam at stunt ");
+            Log.Debug("changed cam at stunt ");
         }
         if (tag == "Ring")
         {
             PlayManagerSound(gm => gm.Stars_BGS);
             other.gameObject.SetActive(false);
             SessionLink.Call("StarsCollectLevelCompCondition", "ResetStarsValue");
-            Log.Info("RingCount");
+            Log.Debug("RingCount");
         }
         if (tag == "Money")
         {
             PlayManagerSound(gm => gm.MoneyBGS);
             other.gameObject.SetActive(false);
             SessionLink.Call("SuitcaseCollectLevelCompCondition", "ResetSuitcaseValue");
-            Log.Info("Money");
+            Log.Debug("Money");
         }
         if (tag == "Theif")
         {
             myRigidbody.isKinematic = true;
             StaticVariables.Is_LevelComplete = true;
             GameManager.Instance?.LevelComplete_Page();
-            Log.Info("from bike control sc");
+            Log.Debug("from bike control sc");
         }
     }
 
     private void Finish()
     {
-        Log.Info("vehicle collided LC outerCollider:" + (StaticVariables.onetimecall ? "True" : "False"));
+        Log.Debug("vehicle collided LC outerCollider:" + (StaticVariables.onetimecall ? "True" : "False"));
         if (StaticVariables.IsCareerModeLevel || (StaticVariables.IsStuntModeLevel && !StaticVariables.onetimecall))
         {
-            Log.Info("vehicle collided LC outerCollider");
+            Log.Debug("vehicle collided LC outerCollider");
             GameManager.Instance?.Invoke(nameof(GameManager.LevelComplete_Page), 5f);
             OpenStandingsLater();
             StaticVariables.Is_LevelComplete = true;

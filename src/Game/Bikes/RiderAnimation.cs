@@ -66,7 +66,7 @@ public abstract class RiderAnimation<TBike> : Behaviour where TBike : BikeDriveM
             foreach (var rb in player.GetComponentsInChildren<Rigidbody>(true)) rb.isKinematic = !active;
             foreach (var c in player.GetComponentsInChildren<Collider>(true)) c.enabled = active;
         }
-        Log.Info("reached" + (active ? "True" : "False"));
+        Log.Debug("reached" + (active ? "True" : "False"));
     }
 
     /// <summary>Asks for the crashed rider to be put back (a resume button calls it).</summary>
@@ -144,7 +144,7 @@ public abstract class RiderAnimation<TBike> : Behaviour where TBike : BikeDriveM
         if (myBike is not null) myBike.rotation = Quat.Euler(0f, transform.eulerAngles.Y, 0f);
         bike.crash = false;
         StaticVariables.Is_ResumeGame = false;
-        Log.Info("crashed//////");
+        Log.Debug("crashed//////");
     }
 
     protected override void OnAnimatorIK(int layerIndex)

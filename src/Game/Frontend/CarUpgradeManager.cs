@@ -65,13 +65,13 @@ public sealed class CarUpgradeManager : Behaviour
 
     public void Check_CurrentCar()
     {
-        Log.Info("CarIndex: " + CarIndex);
+        Log.Debug("CarIndex: " + CarIndex);
         string unlocks = Unlocks;
         var counters = Counters();
         if (CarIndex < 1 || CarIndex > 10) return;
         if (IsUnlocked(unlocks, CarIndex))
         {
-            Log.Info("unlocked: " + CarIndex);
+            Log.Debug("unlocked: " + CarIndex);
             Btn_Buy?.SetActive(false);
             ShareButton?.SetActive(false);
             Btn_Play?.SetActive(true);
@@ -80,17 +80,17 @@ public sealed class CarUpgradeManager : Behaviour
         if (CarIndex != 2)
         {
             ShareButton?.SetActive(false);
-            Log.Info("else out 2: " + CarIndex);
+            Log.Debug("else out 2: " + CarIndex);
             Btn_Buy?.SetActive(true);
             Btn_Play?.SetActive(false);
             if (Text_Price is not null) Text_Price.text = CarPrices[CarIndex - 1].ToString(CultureInfo.InvariantCulture);
             if (Text_VideoCount is not null) Text_VideoCount.text = ParseCounter(counters[CarIndex - 1]).ToString(CultureInfo.InvariantCulture);
-            Log.Info("what is my car index::" + CarIndex);
+            Log.Debug("what is my car index::" + CarIndex);
             return;
         }
         if (Kit.IsShared)
         {
-            Log.Info("unlocked: " + 2);
+            Log.Debug("unlocked: " + 2);
             Btn_Buy?.SetActive(false);
             ShareButton?.SetActive(false);
             Btn_Play?.SetActive(true);
@@ -99,7 +99,7 @@ public sealed class CarUpgradeManager : Behaviour
         {
             Btn_Buy?.SetActive(false);
             ShareButton?.SetActive(true);
-            Log.Info("CarIndex in 2: " + CarIndex);
+            Log.Debug("CarIndex in 2: " + CarIndex);
         }
     }
 
@@ -117,7 +117,11 @@ public sealed class CarUpgradeManager : Behaviour
         string unlocks = Unlocks;
         if (IsUnlocked(unlocks, CarIndex)) return;
         int price = CarPrices[CarIndex - 1];
-        if (GetCoins() < price) return;
+        if (GetCoins() < price)
+        {
+            MessageStrip.Say(MenuTexts.NotEnoughCoins, price - GetCoins());
+            return;
+        }
         SetCoins(-price);
         Unlock(CarIndex);
         Check_CurrentCar();
@@ -147,7 +151,7 @@ public sealed class CarUpgradeManager : Behaviour
     public void ShareToUnlock_FB()
     {
         Invoke(nameof(UnlockBike_FB), 2f);
-        if (Kit.Present) Kit.Call("PluginManager", "NativeShare", "FACEBOOK");
+        if (!Kit.Call("PluginManager", "NativeShare", "FACEBOOK")) MessageStrip.Say(MenuTexts.NoSharing);
         Kit.IsShared = true;
     }
 
@@ -157,7 +161,7 @@ public sealed class CarUpgradeManager : Behaviour
     {
         Kit.ShowBanner(false);
         StaticVariables.my_bikeSelected = CarIndex;
-        Log.Info("which vehicle::" + CarIndex);
+        Log.Debug("which vehicle::" + CarIndex);
     }
 
     public void UpdateCash() => SetCoinsText();

@@ -21,7 +21,7 @@ public sealed class VehicleSlectionManager : Behaviour
         if (n > 0)
         {
             MyBikeNumber = n;
-            Log.Info(tag + ":" + n);
+            Log.Debug(tag + ":" + n);
         }
         if (CarUpgradeManager.myScript is { } panel)
         {

@@ -80,6 +80,6 @@ public sealed class BtnAct_AdsRelated : Behaviour
     {
         if (videotype < 0 || videotype >= RewardTypes.Length) return;
         if (!Kit.Call("PluginManager", "ShowRewardedVideoAd", RewardTypes[videotype]))
-            Log.Info($"BtnAct_AdsRelated: no video service for \"{RewardTypes[videotype]}\"");
+            Log.Debug($"BtnAct_AdsRelated: no video service for \"{RewardTypes[videotype]}\"");
     }
 }

@@ -185,8 +185,12 @@ public sealed partial class GameManager
         Kit.Call("PluginManager", "PushScoreToLeaderboard", LeaderboardId, (long)Coins);
     }
 
+    private bool _controlsBeforePause;
+
     public void Pause_Show()
     {
+        if (Pause_UI is { activeSelf: true }) return;
+        _controlsBeforePause = Conrols_UI is { activeSelf: true };
         Pause_UI?.SetActive(true);
         Conrols_UI?.SetActive(false);
         AudioListener.volume = 0f;
@@ -196,9 +200,25 @@ public sealed partial class GameManager
     public void Pause_Hide()
     {
         Time.timeScale = 1f;
-        Conrols_UI?.SetActive(true);
+        // Paused on foot, or before the bike's controls came up: resuming must not put bike controls on screen.
+        if (_controlsBeforePause) Conrols_UI?.SetActive(true);
         Pause_UI?.SetActive(false);
         AudioListener.volume = 1f;
+    }
+
+    /// <summary>Whether the back key may pause now: not over a result page, the wasted page or the loading curtains.</summary>
+    public bool CanPause =>
+        !StaticVariables.Is_LevelComplete && !StaticVariables.Is_LevelFailed
+        && !Shows(LevelComplete_UI) && !Shows(LevelFail_UI) && !Shows(WastedPage_UI) && !Shows(Sp_LevelFailUI)
+        && !Shows(MP_LevelFailUI) && !Shows(MP_LevelComplete_UI) && LoadingBG is not { enabled: true, gameObject.activeInHierarchy: true };
+
+    private static bool Shows(GameObject? page) => page is { activeInHierarchy: true };
+
+    /// <summary>The back key in a level: it opens the pause page, riding or on foot, and closes it again.</summary>
+    public void BackKey()
+    {
+        if (Pause_UI is { activeSelf: true }) Pause_Hide();
+        else if (CanPause) Pause_Show();
     }
 
     // Loading paths: Home and Next go to the menu, Retry reloads this mode's level scene.
@@ -254,10 +274,12 @@ public sealed partial class GameManager
         if (bar is not null) bar.AsyncOperationObj = op;
     }
 
-    private static void ShowPage(GameObject? page)
+    // Every result page shows TOTAL COINS, so each shows the balance as it stands, paid or not.
+    private void ShowPage(GameObject? page)
     {
         if (page is null) return;
         page.SetActive(true);
+        UpdateCash();
         page.GetComponent<PageAnimHandler>()?.Call_TweenIn();
     }
 

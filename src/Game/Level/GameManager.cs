@@ -102,6 +102,9 @@ public sealed partial class GameManager : Behaviour
         StaticVariables.Is_LevelComplete = false;
         StaticVariables.Is_DownLevelsON = false;
         StaticVariables.Is_TimeFail = false;
+        // A new career level may pay again, even when the last one was left from its result page without a button
+        // (the window closed, the scene restarted); within the level the key still guards against a second payment.
+        if (StaticVariables.IsCareerModeLevel) Prefs.SetInt("careermode", 0);
         On_StageSound();
         PresentLevel = StaticVariables.my_levelSelected;
         if (StaticVariables.IsFreeRoamScene) Levels_Show();
@@ -123,6 +126,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Update()
     {
+        if (Input.backButtonDown && SessionLink.Find("ZelMoraLibHandler_ZelMora") is null) BackKey();
         if (!RunLevelTimer) return;
         targetLevelTime -= Time.deltaTime;
         if (targetLevelTime <= 0f)

@@ -160,11 +160,16 @@ public sealed class LevelResultTests : GameHostTest
         Assert.False(won.Sp_LevelFailUI!.activeSelf);
     }
 
-    [Fact]
-    public void Pause_stops_time_and_sound_until_resumed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pause_stops_time_and_sound_until_resumed_and_gives_back_the_controls_that_showed(bool riding)
     {
         var gm = Start("stunt", 1).Gm;
+        // On foot the bike's controls are hidden, and resuming must not bring them up.
+        gm.Conrols_UI!.SetActive(riding);
         gm.Pause_Show();
+        Assert.False(gm.Conrols_UI.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(0f, AudioListener.volume);
         Assert.True(gm.Pause_UI!.activeSelf);
@@ -172,7 +177,7 @@ public sealed class LevelResultTests : GameHostTest
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1f, AudioListener.volume);
         Assert.False(gm.Pause_UI.activeSelf);
-        Assert.True(gm.Conrols_UI!.activeSelf);
+        Assert.Equal(riding, gm.Conrols_UI.activeSelf);
     }
 
     [Theory]

@@ -132,6 +132,7 @@ public static class LevelScenes
         var heroCam = HeroCamera.Build(gm.Heroes[StaticVariables.my_charactedSelected - 1].transform, character.transform);
         gm.HeroCam = heroCam.Camera;
         gm.Character = character;
+        gm._firsttime_Particle_enable = FirstStartEffect.Build(course.HeroStart.position);
     }
 
     private static void Riding(GameManager gm, LevelCourse course, LevelKind kind)

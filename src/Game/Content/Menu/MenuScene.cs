@@ -19,6 +19,7 @@ public sealed class MenuRefs
     public Dictionary<string, Button> ActionButtons = new();
     public Text HeroCoins = null!;
     public MenuBackKey BackKey = null!;
+    public MessageStrip Messages = null!;
     public Button Btn_Select = null!, Btn_Buy = null!, Btn_WatchVideo = null!, NextHero = null!, PrevHero = null!;
 }
 
@@ -77,6 +78,7 @@ public static class MenuScene
 
         r.DailyBonus = DailyBonus(overlays, dailyButton, dailyCaptions);
         var social = SocialOverlay(overlays, r);
+        r.Messages = MessageStrip.Build(overlays, Dark with { a = 0.96f }, Color.white);
 
         // The controller is made last: components wake, and first run, in the order they were made, and the
         // controller's first frame reads the daily bonus's decision and resets the hero page after its idle view.
@@ -529,7 +531,10 @@ public static class MenuScene
         Icon(card, "Coin", MenuIcons.Coin(), UiRect.At(Anchor.Top, 0, -96, 90, 90), Gold);
         var line = Label(card, "Line", "Share the game with your friends to earn free cash", 24, UiRect.At(Anchor.Top, 0, -196, 540, 70), TextAnchor.MiddleCenter, Muted);
         line.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var share = Click(card, "Btn_Share", "SHARE", UiRect.At(Anchor.Bottom, -120, 30, 220, 66), () => Kit.Call("PluginManager", "NativeShare"), Accent, 28);
+        var share = Click(card, "Btn_Share", "SHARE", UiRect.At(Anchor.Bottom, -120, 30, 220, 66), () =>
+        {
+            if (!Kit.Call("PluginManager", "NativeShare")) MessageStrip.Say(MenuTexts.NoSharing);
+        }, Accent, 28);
         r.ActionButtons["Btn_Share"] = share;
         Register(r, Action(card, "FreeCash_Back", "BACK", UiRect.At(Anchor.Bottom, 120, 30, 220, 66), null, 28), "FreeCash_Back");
         return Finish(p);
@@ -549,7 +554,7 @@ public static class MenuScene
     {
         bool shown = Kit.Call("PluginManager", "ShowRewardedVideoAd", BtnAct_AdsRelated.RewardTypes[(int)kind]);
         if (shown) return;
-        Log.Info($"Menu: no video service for \"{BtnAct_AdsRelated.RewardTypes[(int)kind]}\"");
+        Log.Debug($"Menu: no video service for \"{BtnAct_AdsRelated.RewardTypes[(int)kind]}\"");
         // The player pressed for a video and gets none: say so where they look.
         if (status is not null) status.text = LanguageHandler.TextOr(NoVideos, NoVideos);
     }

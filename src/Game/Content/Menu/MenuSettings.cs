@@ -70,8 +70,9 @@ internal static class LanguagePages
 
     public static void DropDown(RectTransform row)
     {
-        var names = Names();
-        var dd = Ui.Dropdown(row, "LanguageDropDown", UiRect.At(Anchor.Right, 0, 0, 280, 56), names.Select(Title));
+        // Each language in its own words, as the language page shows them: a player lost in a foreign interface
+        // still finds their own.
+        var dd = Ui.Dropdown(row, "LanguageDropDown", UiRect.At(Anchor.Right, 0, 0, 280, 56), Enumerable.Range(0, LanguageHandler.Languages.Count).Select(Native));
         row.gameObject.AddComponent<SelectLanguageHandler>().dropDownListMultiLanguage = dd;
     }
 

@@ -29,6 +29,13 @@ public sealed class SelectLanguageHandler : Behaviour
     public void SelectLanguage()
     {
         if (dropDownListMultiLanguage is not { } list) return;
+        // The options are the table's columns in order, shown by their own names, so the option's place is the
+        // language; a caption matches a column name only in English.
+        if (list.options.Count == LanguageHandler.Languages.Count && list.value >= 0 && list.value < list.options.Count)
+        {
+            LanguageHandler.Instance?.SetLanguageIndex(list.value);
+            return;
+        }
         string caption = list.captionText?.text
                          ?? (list.value < list.options.Count ? list.options[list.value].text : "");
         LanguageHandler.Instance?.SetLanguageIndex(caption);

@@ -98,17 +98,31 @@ public sealed class CharSelection : Behaviour
         foreach (var h in Heros) h?.SetActive(false);
     }
 
+    /// <summary>The idle view unless it shows already: the camera leaves the hero row.</summary>
+    public void ShowIdleView()
+    {
+        if (Heros.Any(h => h is { activeSelf: true })) HideCharOne();
+    }
+
+    /// <summary>The hero the page opens on: the one chosen in this run while it is open, else hero 1.</summary>
+    public static int ChosenHero =>
+        StaticVariables.my_charactedSelected is >= 1 and <= HeroCount && IsUnlocked(StaticVariables.my_charactedSelected)
+            ? StaticVariables.my_charactedSelected
+            : 1;
+
+    // Opens on the chosen hero rather than always hero 1: a player who bought and chose a hero finds it again.
     public void ShowCharOne()
     {
-        HeroNumber = 1;
-        if (Heros[0] is { } first)
+        int n = ChosenHero;
+        HeroNumber = n;
+        if (Heros[n - 1] is { } shown)
         {
-            first.SetActive(true);
-            first.transform.localPosition = ModelPositions[0];
+            shown.SetActive(true);
+            shown.transform.localPosition = ModelPositions[n - 1];
         }
-        if (MainCamera is not null) MainCamera.transform.position = new Vector3(314f, 4f, 113f);
-        CheckToPresentHeroChar(1);
-        Check_CurrentHero(1);
+        if (MainCamera is not null) MainCamera.transform.position = CameraTargets[n - 1] - new Vector3(0.4f, 0f, 0f);
+        CheckToPresentHeroChar(n);
+        Check_CurrentHero(n);
         if (MainCamera is not null)
             Tween.RotateTo(MainCamera.gameObject, Tween.Hash("rotation", new Vector3(10f, -180f, 0f), "time", 1f, "easetype", "linear"));
     }
@@ -162,13 +176,13 @@ public sealed class CharSelection : Behaviour
             }
             return;
         }
-        Log.Info("else out 2: " + n);
+        Log.Debug("else out 2: " + n);
         Btn_Buy?.SetActive(true);
         Btn_WatchVideo?.SetActive(true);
         Btn_Select?.SetActive(false);
         if (Text_Price is not null && n >= 1 && n <= HeroPrices.Length) Text_Price.text = Coins(HeroPrices[n - 1]);
         if (Text_VideoCount is not null) Text_VideoCount.text = Coins(VideosNeeded(n));
-        Log.Info("what is my car index::" + n);
+        Log.Debug("what is my car index::" + n);
     }
 
     public void NextChar_Pressed()
@@ -192,7 +206,11 @@ public sealed class CharSelection : Behaviour
         int n = HeroNumber;
         if (IsUnlocked(n) || n < 1 || n > HeroPrices.Length) return;
         int price = HeroPrices[n - 1];
-        if (GetCoins() < price) return;
+        if (GetCoins() < price)
+        {
+            MessageStrip.Say(MenuTexts.NotEnoughCoins, price - GetCoins());
+            return;
+        }
         SetCoins(-price);
         Unlock(n);
         Check_CurrentHero(n);
@@ -224,7 +242,7 @@ public sealed class CharSelection : Behaviour
     {
         StaticVariables.my_charactedSelected = HeroNumber;
         var name = HeroNumber >= 1 && HeroNumber <= Heros.Length ? Heros[HeroNumber - 1]?.name : null;
-        Log.Info("You Selected " + name + "::HeroNumber: " + HeroNumber);
+        Log.Debug("You Selected " + name + "::HeroNumber: " + HeroNumber);
         LevelSelectionManager.Instance?.CheckLocksLevels();
     }
 

@@ -103,7 +103,7 @@ public sealed class DailyBonusPage : Behaviour
             span = Clock.Now - last;
         }
         int day = Prefs.GetInt(DayKey, 0);
-        Log.Info("Get The Day " + day);
+        Log.Debug("Get The Day " + day);
         if (day >= LastOfferedStep + 1 && span.Days >= 1)
         {
             Prefs.SetInt(DayKey, LastOfferedStep + 1);
@@ -123,7 +123,7 @@ public sealed class DailyBonusPage : Behaviour
         }
         else
         {
-            Log.Info("Day Index" + day);
+            Log.Debug("Day Index" + day);
             Prefs.SetInt(DayKey, day + 1);
             OpenStepNow(day);
         }
@@ -152,13 +152,19 @@ public sealed class DailyBonusPage : Behaviour
         for (int i = 0; i < Tomorrow_Pic.Length; i++) Tomorrow_Pic[i]?.SetActive(i > k);
         for (int i = 0; i < DailyBonusPriceText.Length && i < DailyCashAmount.Length; i++)
             if (DailyBonusPriceText[i] is { } t) t.text = DailyCashAmount[i].ToString(CultureInfo.InvariantCulture);
+        DayCaptions();
+    }
+
+    // The tiles' words are set in code, so a language change has to set them again.
+    private void DayCaptions()
+    {
         foreach (var t in TodayText)
             if (t is not null) t.text = LanguageHandler.TextOr("TODAY", "TODAY");
         string dayWord = LanguageHandler.TextOr("DAY", "DAY");
         for (int i = 0; i < OverText1.Length; i++)
-            if (OverText1[i] is { } t) t.text = dayWord + " " + (i + 1);
+            if (OverText1[i] is { } t) t.text = dayWord + " " + (i + 1).ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < TomorrowText2.Length; i++)
-            if (TomorrowText2[i] is { } t) t.text = dayWord + " " + (i + 1);
+            if (TomorrowText2[i] is { } t) t.text = dayWord + " " + (i + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     public void ClaimButtonClick(int index)
@@ -221,6 +227,7 @@ public sealed class DailyBonusPage : Behaviour
 
     private void ApplyCaptions()
     {
+        DayCaptions();
         if (_timerDisplay_txt.Length > 0 && _timerDisplay_txt[0] is { } a) a.text = LanguageHandler.TextOr(_caption1, _caption1);
         if (_timerDisplay_txt.Length > 1 && _timerDisplay_txt[1] is { } b) b.text = LanguageHandler.TextOr(_caption2, _caption2);
     }

@@ -129,12 +129,17 @@ public sealed class LevelSelectionManager : Behaviour
     {
         int mode = ModeIndex;
         int counter = mode < 0 ? 0 : Prefs.GetInt(CounterKey(mode), 0);
-        if (LevelNo < 1 || LevelNo > counter) return;
+        if (LevelNo < 1) return;
+        if (LevelNo > counter)
+        {
+            if (mode >= 0) MessageStrip.Say(MenuTexts.LevelLocked, LevelNo, LevelNo - 1);
+            return;
+        }
         StaticVariables.my_levelSelected = LevelNo;
         MenuHandler.Instance?.LoadLoadingPageTo_Game();
         StaticVariables.Is_LoadedFromMenu = true;
         Kit.Call("PluginManager", "ShowLoadingInterstitialAd");
-        Log.Info("selected level::" + LevelNo);
+        Log.Debug("selected level::" + LevelNo);
     }
 
     public void UpdateScrollVal(float val) => SetBar(levelsScrollbar, val);

@@ -77,7 +77,7 @@ public sealed class MenuHandler : Behaviour
                 levels.CheckLocksLevels();
             }
             CurrentPage = UI_Handler.LevelPage;
-            Log.Info("its here:::Levels" + StaticVariables.Is_ShowLevels);
+            Log.Debug("its here:::Levels" + StaticVariables.Is_ShowLevels);
             StaticVariables.Is_ShowLevels = false;
             Kit.Call("SliderMenuAdHandler", "ShowMoreGamesSideOff");
             Kit.Call("RatePopHandler", "ShowRatePopUp", GameManager.PresentLevel);
@@ -85,7 +85,7 @@ public sealed class MenuHandler : Behaviour
         else
         {
             TweenIn(Menu_UI);
-            Log.Info("its here:::Menu" + StaticVariables.Is_ShowLevels);
+            Log.Debug("its here:::Menu" + StaticVariables.Is_ShowLevels);
             TweenOut(LevelSelection_UI);
         }
         TweenOut(Settings_UI);
@@ -100,7 +100,7 @@ public sealed class MenuHandler : Behaviour
     public void UpdateCash()
     {
         int coins = Prefs.GetInt(StaticVariables.TotalCoins, 0);
-        Log.Info("---- Total Cash:::: " + coins);
+        Log.Debug("---- Total Cash:::: " + coins);
         string text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var label in Text_TotalCoins)
             if (label is not null) label.text = text;
@@ -158,7 +158,7 @@ public sealed class MenuHandler : Behaviour
                 TweenOut(CharSel_UI);
                 break;
             case "Btn_Forest":
-                Log.Info("---- Forest Levels");
+                Log.Debug("---- Forest Levels");
                 ShowPage(UI_Handler.HeroPage);
                 break;
             case "Btn_Settings":
@@ -191,7 +191,7 @@ public sealed class MenuHandler : Behaviour
                 ShowPage(UI_Handler.FreeCoinsPage);
                 break;
             case "FreeCash_Btn":
-                Log.Info("---- FreeCash");
+                Log.Debug("---- FreeCash");
                 TweenIn(SocialMedia_UI);
                 break;
             case "FreeCash_Back":
@@ -228,6 +228,10 @@ public sealed class MenuHandler : Behaviour
     {
         CurrentPage = id;
         UI_Handler.instance?.Enable_UIObj(id);
+        // Every page with a coin label shows the balance as it is now, whatever was bought or paid elsewhere.
+        UpdateCash();
+        // Only the hero and level pages stand before the hero row; the others go back to the idle view.
+        if (id != UI_Handler.HeroPage && id != UI_Handler.LevelPage) CharSelection.Instance?.ShowIdleView();
     }
 
     private static void TweenIn(GameObject? page) => page?.GetComponent<PageAnimHandler>()?.Call_TweenIn();
@@ -292,9 +296,10 @@ public sealed class MenuHandler : Behaviour
             StaticVariables.Is_LoadedFromMenu = false;
             LoadingBG?.transform.parent?.gameObject.SetActive(false);
             foreach (var piece in LoadingPageStuff) piece?.GetComponent<MoveUIBase>()?.ReturnAside();
+            MessageStrip.Say(MenuTexts.ModeMissing);
             return;
         }
         if (ProgressBar.Find() is { } bar) bar.AsyncOperationObj = op;
-        Log.Info("loadScene: GameSceneLevels");
+        Log.Debug("loadScene: GameSceneLevels");
     }
 }

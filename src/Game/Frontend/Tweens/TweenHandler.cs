@@ -51,6 +51,8 @@ public sealed class TweenHandler : Behaviour
     public RectTransform? m_rect;
     public Vector2 mv_PosVec;
 
+    private bool _restKnown;
+
     private Image? Img => GetComponent<Image>();
     private Text? Label => GetComponent<Text>();
     private Graphic? Faded => mb_IsText ? Label : Img;
@@ -67,7 +69,10 @@ public sealed class TweenHandler : Behaviour
         switch (m_EffectType)
         {
             case e_EffectType.Slide when m_rect is not null:
-                mv_PosVec = m_rect.anchoredPosition;
+                // The rest is learnt on the first enable only: a widget enabled again while it waits off-screen (a
+                // list container switched back on under a hidden page) would otherwise take off-screen as its rest.
+                if (!_restKnown) mv_PosVec = m_rect.anchoredPosition;
+                _restKnown = true;
                 m_rect.anchoredPosition = OffScreenFrom(mv_PosVec);
                 break;
             case e_EffectType.Scale:

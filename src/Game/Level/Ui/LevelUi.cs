@@ -19,7 +19,7 @@ public static class LevelUi
     internal static readonly Color Shade = new(0.01f, 0.01f, 0.03f, 1f);
     internal static readonly Color Night = new(0.04f, 0.05f, 0.07f, 1f);
 
-    public const int OnFootOrder = 10, PlayAreaOrder = 11, RidingOrder = 12, PagesOrder = 20, LoadingOrder = 30;
+    public const int OnFootOrder = 10, PlayAreaOrder = 11, RidingOrder = 12, PagesOrder = 20, MessagesOrder = 25, LoadingOrder = 30;
 
     /// <summary>World units (screen pixels) a loading curtain waits aside: past the edge of any screen.</summary>
     public const int CurtainTravel = 4000;
@@ -53,6 +53,7 @@ public static class LevelUi
         BuildPages(r, cash);
         BuildLoading(r);
         r.Avail_Cash_Text = cash.ToArray();
+        r.Messages = MessageStrip.Build(Ui.Canvas("Messages_UI", MessagesOrder), Card with { a = 0.94f }, Color.white);
         return r;
     }
 

@@ -23,6 +23,7 @@ public sealed class LevelUiRefs
     public GameObject LevelFail_UI = null!;
     public GameObject WastedPage_UI = null!;
     public GameObject Pause_UI = null!;
+    public MessageStrip Messages = null!;
     public GameObject Sp_LevelFailUI = null!;
     public GameObject MP_LevelFailUI = null!;
     public GameObject MP_LevelComplete_UI = null!;
