@@ -168,3 +168,31 @@ public sealed class PlayThroughTests : PlayerTest
         AssertCoinsShown(r, 3700, "the race list after the race");
     }
 }
+
+/// <summary>Leaving a career result without its buttons (R restarts the level; closing the window is the same).</summary>
+[Collection("Statics")]
+public sealed class CareerResultLeftTests : PlayerTest
+{
+    [Fact]
+    public void A_career_level_restarted_from_its_result_page_pays_when_finished_again()
+    {
+        LevelStart.SetMode(PlayMode.Career);
+        StaticVariables.my_levelSelected = 1;
+        StaticVariables.my_charactedSelected = 1;
+        Prefs.SetInt("CareerLevels", 1);
+        Host.LoadSceneNow(LevelStart.CareerScene);
+        for (int run = 1; run <= 2; run++)
+        {
+            Host.Step();
+            LevelAutopilot.Attach(1);
+            var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
+            Host.RunUntil(() => watcher.Outcome is not null, Frames(LevelCourses.TimeLimit(1) + 20f), $"the result of run {run}");
+            Assert.Equal(LevelOutcome.Complete, watcher.Outcome);
+            Assert.Equal(600 * run, Prefs.GetInt("TotalCoins"));
+            Keys.Tap(KeyCode.R);
+            Host.Step();
+            Host.Step();
+        }
+        Assert.Equal(2, Prefs.GetInt("CareerLevels"));
+    }
+}
