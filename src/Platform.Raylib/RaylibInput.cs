@@ -11,6 +11,7 @@ internal sealed class RaylibInput : IInputSource
     private readonly List<TouchPoint> _touches = new();
     private readonly StringBuilder _typed = new();
     private Vector2 _scroll;
+    private readonly HashSet<KeyboardKey> _tapped = new();
 
     /// <summary>Reads what the window library gathered for this frame (after it polled events).</summary>
     public void Gather()
@@ -22,6 +23,10 @@ internal sealed class RaylibInput : IInputSource
         if (n > 1)
             for (int i = 0; i < n; i++)
                 _touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        // A key pressed and let go between two frames (a quick tap on a slow frame, or a synthetic event) is
+        // down for no poll: the library's queue of presses still has it, so it counts as held for this frame.
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0) _tapped.Add((KeyboardKey)key);
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0)
             if (ch >= 32 && ch <= 0x10FFFF) _typed.Append(char.ConvertFromUtf32(ch));
@@ -30,7 +35,7 @@ internal sealed class RaylibInput : IInputSource
     public bool IsKeyHeld(KeyCode key)
     {
         var k = (uint)key < (uint)KeyMap.Length ? KeyMap[(int)key] : KeyboardKey.Null;
-        return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+        return k != KeyboardKey.Null && (Raylib.IsKeyDown(k) || _tapped.Contains(k));
     }
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
@@ -90,7 +95,11 @@ internal sealed class RaylibInput : IInputSource
         return s;
     }
 
-    public void OnPolled() => _scroll = Vector2.Zero;
+    public void OnPolled()
+    {
+        _scroll = Vector2.Zero;
+        _tapped.Clear();
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {

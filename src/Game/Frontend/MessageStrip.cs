@@ -85,11 +85,11 @@ public sealed class MessageStrip : Behaviour
         if (Panel is { activeSelf: true } && Time.realtimeSinceStartup >= _until) Panel.SetActive(false);
     }
 
-    /// <summary>A strip centred near the bottom of a canvas, above what else sits there.</summary>
+    /// <summary>A strip centred low on a canvas, above the row of buttons pages keep at their foot.</summary>
     public static MessageStrip Build(Component canvas, Color background, Color text)
     {
         var holder = Ui.Rect(canvas, "MessageStrip", UiRect.Stretch());
-        var panel = Ui.Panel(holder, "Panel", UiRect.At(Anchor.Bottom, 0, 120, 760, 64), background);
+        var panel = Ui.Panel(holder, "Panel", UiRect.At(Anchor.Bottom, 0, 176, 760, 60), background);
         panel.raycastTarget = false;
         var label = Ui.Text(panel, "Text", "", 26, UiRect.Stretch(16, 4, 16, 4), TextAnchor.MiddleCenter, text);
         label.horizontalOverflow = HorizontalWrapMode.Wrap;

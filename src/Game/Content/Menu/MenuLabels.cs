@@ -43,3 +43,15 @@ public sealed class ModeNameLabel : Behaviour
         Label.text = mode < 0 ? "" : LanguageHandler.TextOr(Names[mode], Names[mode]);
     }
 }
+
+/// <summary>Shows a label's backing only while the label has something to say.</summary>
+public sealed class LabelBacking : Behaviour
+{
+    public Text? Label;
+    public Graphic? Back;
+
+    protected override void LateUpdate()
+    {
+        if (Back is not null) Back.enabled = Label is { text.Length: > 0 };
+    }
+}

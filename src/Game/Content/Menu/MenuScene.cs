@@ -260,8 +260,17 @@ public static class MenuScene
 
         var plate = Ui.Rect(p, "NamePlate", UiRect.At(Anchor.Top, 0, -100, 700, 64));
         var name = Label(plate, "HeroName", "", 52, UiRect.At(Anchor.Top, 0, 0, 700, 60), TextAnchor.MiddleCenter, Color.white, bold: true, localise: false);
-        // Above the buy and video buttons, clear of the hero's face.
+        // The pedestals' rims and the near heroes' framing run behind the buttons: a shade at the foot keeps
+        // the buttons and the status line clear of them.
+        var foot = Ui.Image(p, "FootShade", UiRect.Across(Anchor.Bottom, 0, 280), FootShade(), Color.white);
+        foot.raycastTarget = false;
+        // Above the buy and video buttons, clear of the hero's face, on a backing of its own.
+        var statusBack = Ui.Panel(p, "HeroStatusBack", UiRect.At(Anchor.Bottom, 0, 128, 460, 40), Dark);
+        statusBack.raycastTarget = false;
         var status = Fit(Label(p, "HeroStatus", "", 24, UiRect.At(Anchor.Bottom, 0, 128, 400, 32), TextAnchor.MiddleCenter, Accent, bold: true, localise: false));
+        var backing = status.gameObject.AddComponent<LabelBacking>();
+        backing.Label = status;
+        backing.Back = statusBack;
         var nameLabel = plate.gameObject.AddComponent<HeroNameLabel>();
         nameLabel.Name = name;
         nameLabel.Status = status;
@@ -313,6 +322,9 @@ public static class MenuScene
         r.Heroes = heroes;
         return Finish(p);
     }
+
+    private static Sprite FootShade() => LevelUiIcons.Painted("menu foot shade", 4, 64, q =>
+        LevelUi.Shade with { a = 0.85f * MathF.Pow(1f - q.Y, 1.1f) });
 
     // ---- Page 6: level lists ----
 
