@@ -37,6 +37,7 @@ public sealed class PrefsStore
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private string? _lastSaveError;
 
     /// <summary>A store that lives in memory only; Save has nowhere to write and just succeeds.</summary>
     public PrefsStore()
@@ -147,9 +148,14 @@ public sealed class PrefsStore
             }
             catch (Exception e) when (AtomicFile.IsDiskError(e))
             {
-                Log.Error($"prefs: could not save {FilePath}: {e.Message}");
+                // A full disk fails every auto-save in turn: say it once, not every two seconds.
+                string line = $"prefs: could not save {FilePath}: {e.Message}";
+                Log.Write(line == _lastSaveError ? LogLevel.Debug : LogLevel.Error, line);
+                _lastSaveError = line;
                 return false;
             }
+            if (_lastSaveError is not null) Log.Info($"prefs: saved {FilePath} again");
+            _lastSaveError = null;
             _dirty = false;
             return true;
         }
