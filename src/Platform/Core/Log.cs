@@ -85,6 +85,8 @@ public static class Log
                 if (stream is null)
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                    // Appending to a FIFO would block the start until something reads it.
+                    if (!DataFile.MakeRoom(path, "log")) throw new IOException($"{path} is not a plain file");
                     Rotate(path);
                     stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 }
