@@ -100,13 +100,24 @@ public sealed class RaylibBackend : IBackend
         if (global::ThrottleCity.Platform.Time.unscaledTime + 1e-4f < _options.ScreenshotAt) return;
         _screenshotTaken = true;
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot could not be written to {full}: {e.Message}");
+            return;
+        }
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, full);
+        ScreenshotWritten = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
-        if (ok) Log.Info($"screenshot saved to {full}");
+        if (ScreenshotWritten) Log.Info($"screenshot saved to {full}");
         else Log.Error($"screenshot could not be written to {full}");
     }
+
+    /// <summary>Whether the screenshot the options asked for is on the disk.</summary>
+    public bool ScreenshotWritten { get; private set; }
 
     public void EndFrame()
     {

@@ -98,12 +98,13 @@ public sealed class CommandLine
                     else error = "--seconds needs a positive number of seconds";
                     break;
                 case "--frame-time":
-                    if (ParseFloat(Value()) is { } ft and > 0f and <= 1f)
+                    // Shorter frames would need billions of them for a second of game time: the run would never end.
+                    if (ParseFloat(Value()) is { } ft and >= MinFrameTime and <= 1f)
                     {
                         cl.FrameTime = ft;
                         cl.FixedFrameTime = true;
                     }
-                    else error = "--frame-time needs a number of seconds between 0 and 1";
+                    else error = "--frame-time needs a number of seconds from 0.0001 to 1";
                     break;
                 case "--screenshot":
                     cl.ScreenshotPath = Value();
@@ -167,8 +168,13 @@ public sealed class CommandLine
         if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
         if (cl.Headless && cl.Bench == "render") error ??= "--bench render needs the window; it cannot be used with --headless";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
+        if (cl.ScreenshotPath is not null && cl.Seconds is { } end && cl.ScreenshotAt > end)
+            error ??= "--screenshot-at is after the run ends (--seconds): the screenshot would never be taken";
         return cl;
     }
+
+    /// <summary>The shortest frame a run accepts (10 000 frames per second).</summary>
+    public const float MinFrameTime = 1e-4f;
 
     private static float? ParseFloat(string? s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : null;

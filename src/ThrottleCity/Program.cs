@@ -67,6 +67,13 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
+        string? problem = DataFolder.Problem(cl.DataDir ?? HostOptions.DefaultDataDir(), fromOption: cl.DataDir is not null);
+        if (problem is null && cl.ScreenshotPath is { } shot) problem = DataFolder.OutputProblem("--screenshot", shot);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"throttle-city: {problem}");
+            return 2;
+        }
         // Headless, nothing makes the synthesised sounds up front: render them now, beside the scene build, which
         // would otherwise wait for each the first time it is looked up. Only the synthesiser's thread-safe cache is
         // filled off the main thread; the clips are registered on it as they are looked up.
@@ -79,11 +86,22 @@ public static class Program
                 ScreenshotAt = cl.ScreenshotAt,
                 FixedFrameTime = cl.FixedFrameTime ? cl.FrameTime : null,
             });
-        using var host = new GameHost(backend, new HostOptions
+        GameHost made;
+        try
         {
-            DataDir = cl.DataDir,
-            Seed = cl.Seed,
-        });
+            made = new GameHost(backend, new HostOptions
+            {
+                DataDir = cl.DataDir,
+                Seed = cl.Seed,
+            });
+        }
+        catch (DataFolderInUseException e)
+        {
+            backend.Dispose();
+            Console.Error.WriteLine($"throttle-city: {e.Message}");
+            return 3;
+        }
+        using var host = made;
         // A terminal's Ctrl+C or a kill ends the run like closing the window: quit call-backs, then the final save.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; host.RequestQuit(); });
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; host.RequestQuit(); });
@@ -118,6 +136,11 @@ public static class Program
         host.Run(cl.Seconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName}"));
+        if (backend is RaylibBackend { ScreenshotWritten: false } && cl.ScreenshotPath is { } asked)
+        {
+            Console.Error.WriteLine($"throttle-city: the screenshot {asked} was not written");
+            return 1;
+        }
         return 0;
     }
 

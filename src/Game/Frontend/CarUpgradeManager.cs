@@ -46,9 +46,12 @@ public sealed class CarUpgradeManager : Behaviour
 
     private static string Unlocks => Prefs.GetString(StaticVariables.TotalUnlocked_Bike);
 
-    /// <summary>Whether the panel offers the bike to play: its unlock character is '1', or it is bike 8, 9 or 10.</summary>
+    /// <summary>
+    /// Whether the panel offers the bike to play: its unlock character is '1', or it is bike 1, 8, 9 or 10, which
+    /// are open whatever a damaged or hand-edited string holds.
+    /// </summary>
     public static bool IsUnlocked(string unlocks, int bike) =>
-        bike >= 8 || (bike >= 1 && bike - 1 < unlocks.Length && unlocks[bike - 1] == '1');
+        bike == 1 || bike >= 8 || (bike >= 1 && bike - 1 < unlocks.Length && unlocks[bike - 1] == '1');
 
     private string[] Counters()
     {
@@ -168,12 +171,12 @@ public sealed class CarUpgradeManager : Behaviour
 
     public void CheckOnce() => Check_CurrentCar();
 
-    public int GetCoins() => Prefs.GetInt(StaticVariables.TotalCoins);
+    public int GetCoins() => CoinBalance.Current;
 
     public void SetCoins(int _Cash)
     {
         tempcoins = GetCoins();
-        Prefs.SetInt(StaticVariables.TotalCoins, tempcoins + _Cash);
+        CoinBalance.Add(_Cash);
         SetCoinsText();
     }
 

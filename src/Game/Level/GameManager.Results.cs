@@ -15,9 +15,9 @@ public sealed partial class GameManager
         "CgkItcz1lQgQEAIF", "CgkItcz1lQgQEAIG", "CgkItcz1lQgQEAIH", "CgkItcz1lQgQEAII",
     ];
 
-    public static int Coins => Prefs.GetInt(StaticVariables.TotalCoins);
+    public static int Coins => CoinBalance.Current;
 
-    private static void AddCoins(int amount) => Prefs.SetInt(StaticVariables.TotalCoins, Coins + amount);
+    private static void AddCoins(int amount) => CoinBalance.Add(amount);
 
     public void For_LC_Sounds()
     {

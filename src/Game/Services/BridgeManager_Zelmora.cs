@@ -27,8 +27,7 @@ public sealed class BridgeManager_Zelmora : Behaviour
     /// <summary>Adds to the balance (a negative amount spends), toasts a positive grant when asked, refreshes every coin label.</summary>
     public static void AddCoins(int addCoins, bool showToast)
     {
-        int balance = Prefs.GetInt(StaticVariables.TotalCoins, 0) + addCoins;
-        Prefs.SetInt(StaticVariables.TotalCoins, balance);
+        CoinBalance.Add(addCoins);
         if (addCoins > 0 && showToast)
         {
             string text = addCoins.ToString(CultureInfo.InvariantCulture) + LanguageHandler.TextOr("CashAdded", CashAddedSuffix);

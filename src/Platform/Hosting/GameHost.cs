@@ -19,11 +19,15 @@ public sealed class GameHost : IDisposable
     private bool _disposed;
     private bool _paused;
     private bool _shutDown;
+    private readonly DataFolderLock? _dataLock;
 
     public GameHost(IBackend backend, HostOptions? options = null)
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
         Options = options ?? new HostOptions();
+        DataDir = Path.GetFullPath(Options.DataDir ?? HostOptions.DefaultDataDir());
+        // Before anything is reset or opened: a host refused here leaves a running one on this thread untouched.
+        if (!Options.InMemoryPrefs) _dataLock = DataFolderLock.Take(DataDir);
 
         StaticsRegistry.ResetAll();
         _world = new World();
@@ -31,7 +35,6 @@ public sealed class GameHost : IDisposable
         Current = this;
 
         Clock.Current = Options.Clock ?? new SystemClock();
-        DataDir = Path.GetFullPath(Options.DataDir ?? HostOptions.DefaultDataDir());
         AssetsDir = Path.GetFullPath(Options.AssetsDir ?? HostOptions.DefaultAssetsDir());
         Language = Options.Language ?? SystemLanguages.FromEnvironment();
         UrlOpener = Options.UrlOpener ?? (backend.IsHeadless ? new RecordingUrlOpener() : new SystemUrlOpener());
@@ -286,6 +289,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         Backend.Dispose();
         Log.CloseFile();
+        _dataLock?.Dispose();
         if (ReferenceEquals(World.Current, _world)) World.Current = null;
         if (ReferenceEquals(Current, this)) Current = null;
     }

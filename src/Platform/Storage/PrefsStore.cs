@@ -38,6 +38,11 @@ public sealed class PrefsStore
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private bool _dirty;
 
+    // Whether prefs.json holds a save this store read or wrote. One it could not read is never copied over the
+    // backup: the backup may be the only good copy left.
+    private bool _fileIsGood = true;
+    private string? _lastSaveError;
+
     /// <summary>A store that lives in memory only; Save has nowhere to write and just succeeds.</summary>
     public PrefsStore()
     {
@@ -143,13 +148,19 @@ public sealed class PrefsStore
             try
             {
                 Directory.CreateDirectory(Folder!);
-                AtomicFile.Write(FilePath, bytes, BackupPath);
+                AtomicFile.Write(FilePath, bytes, _fileIsGood ? BackupPath : null);
             }
             catch (Exception e) when (AtomicFile.IsDiskError(e))
             {
-                Log.Error($"prefs: could not save {FilePath}: {e.Message}");
+                // A full disk fails every auto-save in turn: say it once, not every two seconds.
+                string line = $"prefs: could not save {FilePath}: {e.Message}";
+                Log.Write(line == _lastSaveError ? LogLevel.Debug : LogLevel.Error, line);
+                _lastSaveError = line;
                 return false;
             }
+            if (_lastSaveError is not null) Log.Info($"prefs: saved {FilePath} again");
+            _lastSaveError = null;
+            _fileIsGood = true;
             _dirty = false;
             return true;
         }
@@ -180,6 +191,8 @@ public sealed class PrefsStore
     {
         string path = FilePath!;
         string tmp = path + AtomicFile.TempSuffix;
+        // A FIFO here would block the start for good; a folder would fail every save.
+        foreach (var p in new[] { path, BackupPath, tmp }) DataFile.MakeRoom(p, "prefs");
         if (File.Exists(tmp))
         {
             // A crash between writing and renaming: the previous file is the last complete save.
@@ -189,6 +202,7 @@ public sealed class PrefsStore
 
         var main = TryLoadFile(path);
         if (main == LoadResult.Loaded) return;
+        _fileIsGood = false;
         // A missing main file beside a backup means a save was cut short mid-swap: the backup is the last save.
         if (main == LoadResult.Missing && !File.Exists(BackupPath)) return;
 
@@ -219,7 +233,7 @@ public sealed class PrefsStore
         try
         {
             if (!File.Exists(path)) return LoadResult.Missing;
-            bytes = File.ReadAllBytes(path);
+            bytes = AtomicFile.ReadAll(path);
         }
         catch (Exception e) when (AtomicFile.IsDiskError(e))
         {
@@ -254,9 +268,7 @@ public sealed class PrefsStore
     /// <summary>Renames a bad file to "&lt;name&gt;.corrupt-&lt;UTC time&gt;" so it can be looked at later.</summary>
     private static string? MoveAside(string path)
     {
-        string stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        string target = DataFile.AsideName(path, "corrupt");
         try
         {
             File.Move(path, target);

@@ -108,6 +108,8 @@ public static class RecordCodec
         byte[] data;
         try
         {
+            // A FIFO or a folder at the name: moved aside, so the read neither blocks nor fails for good.
+            DataFile.MakeRoom(path, "record file");
             var info = new FileInfo(path);
             if (!info.Exists)
             {
@@ -120,7 +122,7 @@ public static class RecordCodec
                 error = $"{path} is {info.Length} bytes, too large to be a record file";
                 return false;
             }
-            data = File.ReadAllBytes(path);
+            data = AtomicFile.ReadAll(path);
         }
         catch (Exception e) when (AtomicFile.IsDiskError(e))
         {

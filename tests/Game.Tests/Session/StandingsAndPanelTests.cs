@@ -130,6 +130,27 @@ public sealed class StandingsAndPanelTests : GameHostTest
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("junk")]
+    [InlineData("0000000000")]
+    [InlineData("0")]
+    [InlineData("00000000000000000000000")]
+    public void Bike_one_and_bikes_eight_to_ten_are_open_whatever_the_unlock_string_holds(string unlocks)
+    {
+        Prefs.SetString("TotalUnlocked_Bike", unlocks);
+        var panel = Panel();
+        foreach (int bike in new[] { 1, 8, 9, 10 })
+        {
+            panel.CarIndex = bike;
+            panel.Check_CurrentCar();
+            Assert.Equal("Play", Shown(panel));
+        }
+        panel.CarIndex = 3;
+        panel.Check_CurrentCar();
+        Assert.Equal("Buy", Shown(panel));
+    }
+
+    [Theory]
     [InlineData(3500, true)]
     [InlineData(3499, false)]
     public void Coins_unlock_a_bike_only_with_the_whole_price(int balance, bool unlocked)

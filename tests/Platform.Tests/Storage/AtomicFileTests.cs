@@ -6,19 +6,15 @@ public sealed class AtomicFileTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    public static TheoryData<string> Strategies => new() { "replace", "move" };
-
-    [Theory]
-    [MemberData(nameof(Strategies))]
-    public void Committing_puts_the_new_bytes_in_place_and_the_old_ones_in_the_backup(string strategy)
+    [Fact]
+    public void Committing_puts_the_new_bytes_in_place_and_the_old_ones_in_the_backup()
     {
         string path = _dir.File("data"), tmp = path + ".tmp", bak = path + ".bak";
         File.WriteAllText(path, "old");
         File.WriteAllText(bak, "older");
         File.WriteAllText(tmp, "new");
 
-        if (strategy == "replace") AtomicFile.Commit(tmp, path, bak);
-        else AtomicFile.CommitByMove(tmp, path, bak);
+        AtomicFile.Commit(tmp, path, bak);
 
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal("old", File.ReadAllText(bak));
@@ -40,17 +36,16 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_at_the_rename_deletes_its_temp_file()
+    public void A_write_that_fails_deletes_its_temp_file()
     {
-        // A folder in the way: the temp file is written, then cannot take the name.
-        string path = _dir.File("data");
-        Directory.CreateDirectory(path);
-        File.WriteAllText(Path.Combine(path, "inside"), "");
+        // No folder to write into: a plain file where it should be.
+        string path = Path.Combine(_dir.File("blocker"), "data");
+        File.WriteAllText(_dir.File("blocker"), "");
 
         var e = Record.Exception(() => AtomicFile.Write(path, "new"u8, null));
 
         Assert.NotNull(e);
         Assert.True(AtomicFile.IsDiskError(e), e.ToString());
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal(["blocker"], _dir.Names());
     }
 }

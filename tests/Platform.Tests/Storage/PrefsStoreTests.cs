@@ -303,6 +303,9 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal("Rider", store.GetString("name"));
         Assert.Contains(log.At(LogLevel.Error), m => m.Contains("could not save", StringComparison.Ordinal));
+        // The same refusal again (every auto-save on a full disk) is not repeated as an error.
+        Assert.False(store.Save());
+        Assert.Single(log.At(LogLevel.Error));
 
         File.Delete(blocker);
         Assert.True(store.Save());

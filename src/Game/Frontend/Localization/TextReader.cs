@@ -110,13 +110,13 @@ public sealed class TextReader : Behaviour
         stop = null;
         var languages = new List<Language>();
         if (lines.Count == 0) return languages;
-        var header = lines[0].Split('\t');
+        var header = Line(lines, 0).Split('\t');
         for (int j = 1; j < header.Length; j++) languages.Add(new Language { name = header[j].Trim().ToUpperInvariant() });
         if (languages.Count == 0) return languages;
 
         for (int i = 1; i < lines.Count; i++)
         {
-            var line = lines[i];
+            var line = Line(lines, i);
             if (line.Length == 0)
             {
                 if (AnyTextAfter(lines, i)) stop = $"line {i + 1} is empty";
@@ -138,6 +138,9 @@ public sealed class TextReader : Behaviour
         }
         return languages;
     }
+
+    /// <summary>A line without the '\r' of a Windows line end, which would otherwise show in the last language's text.</summary>
+    private static string Line(IReadOnlyList<string> lines, int i) => lines[i] is { Length: > 0 } l && l[^1] == '\r' ? l[..^1] : lines[i];
 
     private static bool AnyTextAfter(IReadOnlyList<string> lines, int i)
     {

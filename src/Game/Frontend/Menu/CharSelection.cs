@@ -153,7 +153,8 @@ public sealed class CharSelection : Behaviour
 
     private string[] Counters => Prefs.GetString(HeroVideoCountPref, HeroVideoCount).Split('_');
 
-    public static bool IsUnlocked(int hero) => Unlocks is var s && hero >= 1 && hero <= s.Length && s[hero - 1] == '1';
+    /// <summary>Hero 1 is free, whatever a damaged or hand-edited unlock string holds.</summary>
+    public static bool IsUnlocked(int hero) => hero == 1 || (Unlocks is var s && hero >= 1 && hero <= s.Length && s[hero - 1] == '1');
 
     /// <summary>Videos still needed for a hero, from the stored counters; 0 for a missing or unreadable entry.</summary>
     public int VideosNeeded(int hero)
@@ -250,12 +251,12 @@ public sealed class CharSelection : Behaviour
 
     public void CheckOnce() => Check_CurrentHero(HeroNumber);
 
-    public int GetCoins() => Prefs.GetInt(StaticVariables.TotalCoins, 0);
+    public int GetCoins() => CoinBalance.Current;
 
     public void SetCoins(int _Cash)
     {
         tempcoins = GetCoins();
-        Prefs.SetInt(StaticVariables.TotalCoins, tempcoins + _Cash);
+        CoinBalance.Add(_Cash);
         SetCoinsText();
     }
 

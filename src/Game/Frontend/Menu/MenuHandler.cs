@@ -99,7 +99,7 @@ public sealed class MenuHandler : Behaviour
 
     public void UpdateCash()
     {
-        int coins = Prefs.GetInt(StaticVariables.TotalCoins, 0);
+        int coins = CoinBalance.Current;
         Log.Debug("---- Total Cash:::: " + coins);
         string text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var label in Text_TotalCoins)

@@ -12,14 +12,19 @@ public sealed class TextTableTests
         string.Join(" / ", languages.Select(l => string.Join(",", l.keyValuePair.Select(kv => kv.Key + "=" + kv.Value))));
 
     [Fact]
-    public void The_header_names_the_languages_upper_cased_and_trimmed_and_a_carriage_return_stays_in_the_last_cell()
+    public void The_header_names_the_languages_upper_cased_and_trimmed_and_windows_line_ends_leave_no_carriage_return()
     {
-        var languages = Parse("KEY\t English \tFrench\r\nPLAY\tPlay\tJouer\r\n", out var stop);
+        var languages = Parse("KEY\t English \tFrench\r\nPLAY\tPlay\tJouer\r\nEND\tEnd\t\r\n\r\n", out var stop);
 
         Assert.Equal(["ENGLISH", "FRENCH"], languages.Select(l => l.name));
         Assert.Equal("Play", languages[0].keyValuePair["PLAY"]);
-        Assert.Equal("Jouer\r", languages[1].keyValuePair["PLAY"]);
+        Assert.Equal("Jouer", languages[1].keyValuePair["PLAY"]);
+        Assert.Equal("", languages[1].keyValuePair["END"]);
         Assert.Null(stop);
+
+        var reader = new TextReader();
+        reader.Read("KEY\tEnglish\r\nPLAY\tPlay\r\n");
+        Assert.Equal("Play", reader.allLanguages[0].keyValuePair["PLAY"]);
     }
 
     public static TheoryData<string, string, string, bool> Tables => new()

@@ -111,6 +111,19 @@ public sealed class HeroPageTests : GameHostTest
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("junk")]
+    [InlineData("000000")]
+    public void Hero_one_is_open_whatever_the_unlock_string_holds(string unlocks)
+    {
+        Open(unlocks);
+        Assert.Equal((false, false, true), _h.Buttons);
+        Assert.True(CharSelection.IsUnlocked(1));
+        Browse(_h.Page.NextChar_Pressed);
+        Assert.Equal((true, true, false), _h.Buttons);
+    }
+
+    [Theory]
     [InlineData(2000, true, 0, "110000")]
     [InlineData(1999, false, 1999, "100000")]
     public void Buying_needs_the_whole_price_and_spends_it(int coins, bool bought, int left, string unlocks)
