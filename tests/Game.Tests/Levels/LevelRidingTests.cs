@@ -40,4 +40,48 @@ public sealed class LevelRidingTests : GameHostTest
         if (mode == PlayMode.Race)
             Assert.All(GameManager.Instance!.AIPlayers, ai => Assert.All(ai.wheels, w => Assert.NotNull(w.collider.GetComponent<WheelSkidmarks>())));
     }
+
+    [Fact]
+    public void The_gear_reads_N_on_the_start_grid_1_under_throttle_and_R_only_when_backing_up()
+    {
+        var bike = RideLevel(PlayMode.Career, 1);
+        var gear = EngineObject.FindObjectOfType<LevelHud>()!.gearText!;
+        Host.RunSeconds(0.5f);
+        Assert.Equal(0, bike.currentGear);
+        Assert.Equal("N", gear.text);
+
+        Keys.Hold(KeyCode.UpArrow);
+        Host.RunUntil(() => bike.speed > 3f, Frames(3f), "moving off");
+        Assert.Equal("1", gear.text);
+        Keys.Release(KeyCode.UpArrow);
+        Keys.Hold(KeyCode.DownArrow);
+        Host.RunUntil(() => bike.currentGear == 0, Frames(10f), "the reverse gear");
+        Host.RunUntil(() => gear.text == "R", Frames(3f), "reversing");
+        Assert.True(System.Numerics.Vector3.Dot(bike.myRigidbody.velocity, bike.transform.forward) < 0f);
+    }
+
+    [Fact]
+    public void The_garage_panel_names_the_bike_the_hero_stands_at_with_its_figures()
+    {
+        LevelScenes.Register();
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
+        var gm = GameManager.Instance!;
+        Host.Step(5);
+        var panel = CarUpgradeManager.myScript!;
+        Assert.False(panel.BikeInfo!.activeInHierarchy);
+        Assert.True(panel.Hint!.activeInHierarchy);
+
+        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
+        walk.WalkToBike(gm.DummyBikes[2].transform);
+        Host.RunUntil(() => panel.CarIndex == 3, Frames(30f), "the hero at bike 3");
+        Assert.True(panel.BikeInfo.activeInHierarchy);
+        Assert.False(panel.Hint.activeInHierarchy);
+        Assert.Equal(("Mud Hopper", "132", "203", "106%"), (panel.Text_BikeName!.text, panel.Text_Power!.text, panel.Text_TopSpeed!.text, panel.Text_Grip!.text));
+        // A locked bike still shows its price beside its figures.
+        Assert.True(panel.Btn_Buy!.activeInHierarchy);
+
+        walk.WalkToBike(gm.DummyBikes[3].transform);
+        Host.RunUntil(() => panel.CarIndex == 4, Frames(30f), "the hero at bike 4");
+        Assert.Equal(("Night Cruiser", "138", "201", "104%"), (panel.Text_BikeName.text, panel.Text_Power.text, panel.Text_TopSpeed.text, panel.Text_Grip.text));
+    }
 }

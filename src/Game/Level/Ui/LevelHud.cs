@@ -23,13 +23,28 @@ public sealed class LevelHud : Behaviour
             _seen = bike;
             sirenButton?.SetActive(bike.GetComponentInChildren<PoliceLights>(true) is not null);
         }
-        int gear = bike.NeutralGear ? -1 : bike.currentGear;
+        int gear = ShownGear(bike);
         if (gearText is not null && gear != _shownGear)
         {
             _shownGear = gear;
             gearText.text = GearLabel(gear);
         }
         if (boostFill is not null) boostFill.fillAmount = bike.powerShift / 100f;
+    }
+
+    /// <summary>Speed (m/s) backwards above which the reverse gear reads as reversing.</summary>
+    private const float ReversingSpeed = 0.3f;
+
+    /// <summary>
+    /// The gear a rider would call it: the automatic box waits in its reverse gear at rest, but the bike only
+    /// reverses once it rolls backwards, so until then it reads as neutral (-1).
+    /// </summary>
+    public static int ShownGear(BikeDriveModel bike)
+    {
+        if (bike.NeutralGear) return -1;
+        if (bike.currentGear != 0) return bike.currentGear;
+        var v = bike.myRigidbody?.velocity ?? System.Numerics.Vector3.Zero;
+        return System.Numerics.Vector3.Dot(v, bike.transform.forward) < -ReversingSpeed ? 0 : -1;
     }
 
     /// <summary>N for neutral (-1), R for reverse (0), else the gear's number.</summary>

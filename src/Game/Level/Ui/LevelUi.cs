@@ -64,14 +64,15 @@ public static class LevelUi
         r.Joystick_UI = canvas;
         r.JoystickArea = Ui.Rect(canvas, "JoystickArea", UiRect.At(Anchor.BottomLeft, 40, 40, 300, 300));
 
-        var panel = Ui.Panel(canvas, "BikePanel", UiRect.At(Anchor.Right, -28, 0, 360, 390), Card);
+        var panel = Ui.Panel(canvas, "BikePanel", UiRect.At(Anchor.Right, -28, 0, 360, 450), Card);
         panel.gameObject.SetActive(false);
         AccentStrip(panel);
         L(Heading(panel, "GARAGE", 32, -22));
         var coins = Ui.Rect(panel, "Coins", UiRect.At(Anchor.Top, 0, -76, 300, 40));
         L(Ui.Text(coins, "Caption", "COINS", 20, UiRect.Stretch(), TextAnchor.MiddleLeft, Muted));
         r.AvailCash_Text = Bold(Ui.Text(coins, "AvailCash_Text", "0", 30, UiRect.Stretch(), TextAnchor.MiddleRight, Accent));
-        L(Ui.Text(panel, "Hint", "Walk up to a bike to choose it.", 20, UiRect.At(Anchor.Top, 0, -124, 300, 56), TextAnchor.MiddleCenter, Muted));
+        var hint = L(Ui.Text(panel, "Hint", "Walk up to a bike to choose it.", 20, UiRect.At(Anchor.Top, 0, -124, 300, 56), TextAnchor.MiddleCenter, Muted));
+        var figures = BikeFigures(panel);
 
         var slot = Ui.Rect(panel, "Slot", UiRect.At(Anchor.Bottom, 0, 24, 300, 170));
         r.Btn_Play = L(Ui.Button(slot, "Btn_Play", "RIDE", UiRect.At(Anchor.Bottom, 0, 0, 300, 72), PlayChosenBike, Accent)).gameObject;
@@ -102,11 +103,38 @@ public static class LevelUi
         manager.Text_Price = r.Text_Price;
         manager.Text_VideoCount = r.Text_VideoCount;
         manager.AvailCash_Text = r.AvailCash_Text;
+        manager.Hint = hint.gameObject;
+        manager.BikeInfo = figures.Info;
+        manager.Text_BikeName = figures.Name;
+        manager.Text_Power = figures.Power;
+        manager.Text_TopSpeed = figures.TopSpeed;
+        manager.Text_Grip = figures.Grip;
         r.BikePanel = manager;
 
         Tweened(panel, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Right, 0.5f, 0.2f, EaseType.easeOutExpo);
         FinishPage(panel, active: true, playsItself: true);
         r.MyJoyUI_Buttons = [panel.gameObject];
+    }
+
+    /// <summary>The parked bike's name and its three main figures, in place of the hint while the hero stands at a bike.</summary>
+    private static (GameObject Info, Text Name, Text Power, Text TopSpeed, Text Grip) BikeFigures(Component panel)
+    {
+        var info = Ui.Rect(panel, "BikeInfo", UiRect.At(Anchor.Top, 0, -120, 300, 116));
+        var name = Bold(Ui.Text(info, "Text_BikeName", "", 28, UiRect.At(Anchor.Top, 0, 0, 300, 40), TextAnchor.MiddleCenter));
+        name.resizeTextForBestFit = true;
+        name.resizeTextMaxSize = 28;
+        name.resizeTextMinSize = 16;
+        Text Figure(string caption, float x)
+        {
+            var cell = Ui.Rect(info, caption, UiRect.At(Anchor.TopLeft, x, -48, 100, 66));
+            L(Ui.Text(cell, "Caption", caption, 14, UiRect.At(Anchor.Top, 0, 0, 100, 22), TextAnchor.MiddleCenter, Muted));
+            return Bold(Ui.Text(cell, "Value", "0", 26, UiRect.At(Anchor.Top, 0, -24, 100, 38), TextAnchor.MiddleCenter, Accent));
+        }
+        var power = Figure("POWER", 0);
+        var top = Figure("TOP SPEED", 100);
+        var grip = Figure("GRIP", 200);
+        info.gameObject.SetActive(false);
+        return (info.gameObject, name, power, top, grip);
     }
 
     private static void PlayChosenBike()
