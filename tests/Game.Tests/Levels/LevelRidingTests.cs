@@ -84,4 +84,21 @@ public sealed class LevelRidingTests : GameHostTest
         Host.RunUntil(() => panel.CarIndex == 4, Frames(30f), "the hero at bike 4");
         Assert.Equal(("Night Cruiser", "138", "201", "104%"), (panel.Text_BikeName.text, panel.Text_Power.text, panel.Text_TopSpeed.text, panel.Text_Grip.text));
     }
+
+    [Fact]
+    public void From_the_chase_view_the_cape_leaves_the_rider_and_the_bike_in_sight()
+    {
+        var bike = RideLevel(PlayMode.Career, 1);
+        Keys.Hold(KeyCode.UpArrow);
+        Host.RunUntil(() => bike.speed >= 50f, Frames(10f), "speed 50");
+        Keys.Release(KeyCode.UpArrow);
+        // The opening orbit has handed over to the chase view by now.
+        Host.RunSeconds(3f);
+        Assert.Equal(CameraFollow.Follow, CameraFollow.camviewvalue);
+        var view = ChaseViewRaster.Measure(Camera.main!, bike.gameObject, "Cape");
+        Assert.True(view.Silhouette > 500, $"rider and bike cover only {view.Silhouette} cells");
+        // Streaming out behind the shoulders it still shows, as a band over the rider's back.
+        Assert.True(view.CoverPixels > 60, $"the cape shows in only {view.CoverPixels} cells");
+        Assert.True(view.HiddenShare < 0.3f, $"the cape hides {view.HiddenShare:P0} of rider and bike ({view.Hidden} of {view.Silhouette}, cape {view.CoverPixels})");
+    }
 }
