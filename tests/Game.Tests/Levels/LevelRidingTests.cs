@@ -101,4 +101,83 @@ public sealed class LevelRidingTests : GameHostTest
         Assert.True(view.CoverPixels > 60, $"the cape shows in only {view.CoverPixels} cells");
         Assert.True(view.HiddenShare < 0.3f, $"the cape hides {view.HiddenShare:P0} of rider and bike ({view.Hidden} of {view.Silhouette}, cape {view.CoverPixels})");
     }
+
+    private AutopilotRider LetTheAutopilotRide()
+    {
+        EngineObject.FindObjectOfType<LevelAutopilot>(includeInactive: true)!.enabled = true;
+        Host.RunUntil(() => BikeControl.Instance!.GetComponent<AutopilotRider>() is not null, Frames(1f), "the autopilot's rider");
+        return BikeControl.Instance!.GetComponent<AutopilotRider>()!;
+    }
+
+    [Fact]
+    public void In_a_race_the_dashboard_shows_the_place_on_the_way_and_at_the_finish_and_the_gates_ridden()
+    {
+        var bike = RideLevel(PlayMode.Race, 1);
+        var hud = EngineObject.FindObjectOfType<LevelHud>()!;
+        var gm = GameManager.Instance!;
+        Host.RunUntil(() => gm.AIPlayers.All(ai => ai.activeControl), Frames(8f), "the opponents' release");
+        Host.RunSeconds(6f);
+        // Still on the grid while both opponents ride away.
+        Assert.True(hud.placeRow!.activeInHierarchy);
+        Assert.Equal("3rd", hud.placeText!.text);
+        Assert.Equal("0 / 10", hud.passText!.text);
+
+        LetTheAutopilotRide();
+        Host.RunUntil(() => BikeControl.count == 3, Frames(120f), "three gates");
+        Host.Step();
+        Assert.Equal("3 / 10", hud.passText.text);
+        var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
+        Host.RunUntil(() => watcher.Outcome is not null, Frames(200f), "the result");
+        string place = StaticVariables.playerPosition switch { "1st  Position" => "1st", "2nd  Position" => "2nd", _ => "3rd" };
+        Assert.Equal(place, hud.placeText.text);
+    }
+
+    [Fact]
+    public void Outside_races_the_dashboard_counts_the_gates_and_shows_no_place()
+    {
+        RideLevel(PlayMode.Career, 1);
+        var hud = EngineObject.FindObjectOfType<LevelHud>()!;
+        LetTheAutopilotRide();
+        Host.RunUntil(() => BikeControl.count == 2, Frames(60f), "two gates");
+        Host.Step();
+        Assert.Equal("2 / 10", hud.passText!.text);
+        Assert.True(hud.standings!.activeInHierarchy);
+        Assert.False(hud.placeRow!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void T_and_the_track_button_put_a_bike_far_off_the_course_back_at_the_last_gate_upright_and_at_rest()
+    {
+        var bike = RideLevel(PlayMode.Career, 1);
+        var rider = LetTheAutopilotRide();
+        Host.RunUntil(() => BikeControl.count == 2, Frames(60f), "two gates");
+        Host.RunSeconds(1f);
+        rider.enabled = false;
+        EngineObject.FindObjectOfType<LevelAutopilot>()!.enabled = false;
+        Keys.ReleaseAll();
+        var gate = GameObject.Find("Pass_2")!.transform;
+
+        foreach (var back in new Action[] { () => Keys.Tap(KeyCode.T), () => GameObject.Find("Btn_BackToTrack")!.GetComponent<Button>()!.onClick.Invoke() })
+        {
+            // Far off the course, turned across it and still rolling.
+            var body = bike.myRigidbody;
+            body.position = gate.position + gate.right * 80f + System.Numerics.Vector3.UnitY * 2f;
+            body.rotation = Quat.Euler(0f, 90f, 30f);
+            body.velocity = gate.right * 10f;
+            Host.RunSeconds(1.5f);
+            back();
+            Host.RunSeconds(1.5f);
+
+            var p = bike.transform.position;
+            var along = System.Numerics.Vector3.Dot(p - gate.position, gate.forward);
+            var across = System.Numerics.Vector3.Dot(p - gate.position, gate.right);
+            Assert.InRange(along, 2f, 6f);
+            Assert.InRange(across, -1f, 1f);
+            Assert.True(bike.speed < 2f, $"speed {bike.speed}");
+            Assert.InRange(MathF.Abs(Mathf.DeltaAngle(0f, bike.transform.eulerAngles.Z)), 0f, 3f);
+            Assert.InRange(System.Numerics.Vector3.Dot(bike.transform.forward, gate.forward), 0.95f, 1f);
+            Assert.True(bike.wheels.All(w => w.collider.isGrounded));
+            Assert.Equal(2, BikeControl.count);
+        }
+    }
 }

@@ -185,6 +185,7 @@ public static class LevelUi
         r.CameraSwitch = SmallButton(controls, "Btn_Camera", "CAM", -128, SwitchCamera);
         r.ResetBike = SmallButton(controls, "Btn_Reset", "RESET", -222, static () => BikeCamera.instance?.RestBike());
         r.PoliceLight = SmallButton(controls, "Btn_PoliceLight", "SIREN", -316, static () => BikeCamera.instance?.PoliceLightSwitch());
+        r.BackToTrack = SmallButton(controls, "Btn_BackToTrack", "TRACK", -222, CourseReturn.Request, x: -122);
 
         var dash = Ui.Panel(controls, "Dash", UiRect.At(Anchor.Bottom, 0, 26, 320, 118), Ink with { a = 0.72f });
         r.SpeedText = Bold(Ui.Text(dash, "Speed", "0", 64, UiRect.At(Anchor.TopLeft, 12, -6, 160, 74), TextAnchor.MiddleRight));
@@ -205,6 +206,16 @@ public static class LevelUi
         var ride = Ui.Panel(controls, "RideTime", UiRect.At(Anchor.TopLeft, 28, -28, 210, 56), Ink);
         r.RideTimerText = Bold(Ui.Text(ride, "TimerText", "00m 00s", 28, UiRect.Stretch(), TextAnchor.MiddleCenter));
 
+        var standings = Ui.Panel(controls, "Standings", UiRect.At(Anchor.TopLeft, 28, -96, 210, 104), Ink);
+        var place = Ui.Rect(standings, "Place", UiRect.At(Anchor.Top, 0, -6, 190, 44));
+        L(Ui.Text(place, "Caption", "POSITION", 15, UiRect.At(Anchor.Left, 0, 0, 100, 24), TextAnchor.MiddleLeft, Muted));
+        hud.placeText = Bold(Ui.Text(place, "Value", "1st", 32, UiRect.At(Anchor.Right, 0, 0, 90, 44), TextAnchor.MiddleRight, Accent));
+        hud.placeRow = place.gameObject;
+        var passes = Ui.Rect(standings, "Gates", UiRect.At(Anchor.Bottom, 0, 8, 190, 44));
+        L(Ui.Text(passes, "Caption", "GATES", 15, UiRect.At(Anchor.Left, 0, 0, 100, 24), TextAnchor.MiddleLeft, Muted));
+        hud.passText = Bold(Ui.Text(passes, "Value", "0 / 10", 28, UiRect.At(Anchor.Right, 0, 0, 90, 44), TextAnchor.MiddleRight));
+        hud.standings = standings.gameObject;
+
         var revive = L(Ui.Button(controls, "Btn_Revive", "GET BACK ON  (G)", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent));
         // The watcher sits on the controls, which stay on while the button comes and goes.
         r.Revive = controls.gameObject.AddComponent<ReviveButton>();
@@ -217,7 +228,7 @@ public static class LevelUi
         [
             r.SteerLeft.gameObject, r.SteerRight.gameObject, r.Throttle.gameObject, r.Brake.gameObject, r.Boost.gameObject,
             r.HandBrake.gameObject, r.CameraSwitch.gameObject, r.ResetBike.gameObject, r.PoliceLight.gameObject,
-            dash.gameObject, ride.gameObject,
+            r.BackToTrack.gameObject, dash.gameObject, ride.gameObject, standings.gameObject,
         ];
     }
 
@@ -256,9 +267,9 @@ public static class LevelUi
         return trigger;
     }
 
-    private static Button SmallButton(Component parent, string name, string label, float y, Action onClick)
+    private static Button SmallButton(Component parent, string name, string label, float y, Action onClick, float x = -28)
     {
-        var b = L(Ui.Button(parent, name, label, UiRect.At(Anchor.TopRight, -28, y, 84, 84), onClick, Ink));
+        var b = L(Ui.Button(parent, name, label, UiRect.At(Anchor.TopRight, x, y, 84, 84), onClick, Ink));
         if (b.transform.Find("Text")?.GetComponent<Text>() is { } text)
         {
             text.resizeTextMaxSize = 20;
