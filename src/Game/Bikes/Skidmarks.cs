@@ -89,12 +89,15 @@ public sealed class Skidmarks : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!skidmake)
+        // Bikes come after the scene's first frame (the player's spawn, race opponents, a restart of the bike), so
+        // every late frame gives each wheel that has come on since its emitter; the physics keeps the short list.
+        if (PhysicsSystem.Current is { } physics)
         {
-            foreach (var wheel in FindObjectsOfType<WheelCollider>())
-                if (wheel.GetComponent<WheelSkidmarks>() is null) wheel.gameObject.AddComponent<WheelSkidmarks>();
-            skidmake = true;
+            var wheels = physics.Wheels;
+            for (int i = 0; i < wheels.Count; i++)
+                if (wheels[i].GetComponent<WheelSkidmarks>() is null) wheels[i].gameObject.AddComponent<WheelSkidmarks>();
         }
+        skidmake = true;
         if (!updated) return;
         updated = false;
         Rebuild();

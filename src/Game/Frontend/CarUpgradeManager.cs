@@ -19,6 +19,9 @@ public sealed class CarUpgradeManager : Behaviour
     public string CarVideoCount = "0_0_3_4_5_6_7_0_0_0";
     public Text? AvailCash_Text;
     public int tempcoins;
+    /// <summary>The parked bike's name and figures, shown while the hero stands at it in place of the hint.</summary>
+    public GameObject? BikeInfo, Hint;
+    public Text? Text_BikeName, Text_Power, Text_TopSpeed, Text_Grip;
 
     public const string DefaultUnlocks = "1000000000";
 
@@ -72,6 +75,7 @@ public sealed class CarUpgradeManager : Behaviour
         string unlocks = Unlocks;
         var counters = Counters();
         if (CarIndex < 1 || CarIndex > 10) return;
+        ShowBikeFigures(CarIndex);
         if (IsUnlocked(unlocks, CarIndex))
         {
             Log.Debug("unlocked: " + CarIndex);
@@ -106,8 +110,23 @@ public sealed class CarUpgradeManager : Behaviour
         }
     }
 
+    /// <summary>Names the bike and shows its power, top speed (in the speedometer's unit) and tyre grip (per cent of bike 1's).</summary>
+    private void ShowBikeFigures(int bike)
+    {
+        var entry = BikeCatalog.Get(bike);
+        var t = entry.Tuning;
+        if (Text_BikeName is not null) Text_BikeName.text = entry.Name;
+        if (Text_Power is not null) Text_Power.text = MathF.Round(t.bikePower).ToString(CultureInfo.InvariantCulture);
+        if (Text_TopSpeed is not null) Text_TopSpeed.text = BikeCatalog.TopSpeed(bike).ToString(CultureInfo.InvariantCulture);
+        if (Text_Grip is not null) Text_Grip.text = MathF.Round(t.stiffness * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        BikeInfo?.SetActive(true);
+        Hint?.SetActive(false);
+    }
+
     public void Hide_Play()
     {
+        BikeInfo?.SetActive(false);
+        Hint?.SetActive(true);
         CarIndex = 0;
         Btn_Buy?.SetActive(false);
         Btn_Play?.SetActive(false);

@@ -16,6 +16,9 @@ public sealed class FollowAnchor : Behaviour
     private float _yaw;
     private bool _placed;
 
+    /// <summary>Takes the target's heading at once on the next frame (after the bike was put somewhere else).</summary>
+    public void Snap() => _placed = false;
+
     protected override void LateUpdate()
     {
         if (target == null) return;

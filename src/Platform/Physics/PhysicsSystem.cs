@@ -43,6 +43,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
 
     internal JWorld World => _world;
 
+    /// <summary>The enabled wheel colliders, in the order they came on.</summary>
+    public IReadOnlyList<WheelCollider> Wheels => _wheels;
+
     /// <summary>The running host's physics (made on first use).</summary>
     public static PhysicsSystem? Current => GameHost.CurrentSystem<PhysicsSystem>();
 

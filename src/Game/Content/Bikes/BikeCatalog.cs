@@ -46,6 +46,13 @@ public static class BikeCatalog
 
     public static IReadOnlyList<BikeEntry> All => Table;
 
+    // What each bike reaches flat out on level asphalt (the engine's rev band stops it short of its limit), as
+    // `--bench bikes` rides it; the garage panel shows this, and a test rides the bikes to keep it true.
+    private static readonly int[] RiddenTop = [188, 195, 203, 201, 206, 219, 220, 232, 240, 249];
+
+    /// <summary>Bike 1 … 10's top speed on the flat, in the speedometer's unit.</summary>
+    public static int TopSpeed(int bike) => RiddenTop[Get(bike).Number - 1];
+
     /// <summary>Bike 1 … 10.</summary>
     public static BikeEntry Get(int bike)
     {

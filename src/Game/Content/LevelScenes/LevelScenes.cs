@@ -69,6 +69,9 @@ public static class LevelScenes
         info.kind = kind;
         info.level = level;
         new GameObject("ResultWatcher").AddComponent<ResultWatcher>();
+        var standings = new GameObject("Standings");
+        standings.AddComponent<CourseReturn>();
+        if (kind == LevelKind.Race) standings.AddComponent<RaceProgress>();
         Log.Info($"Level scene \"{LevelStart.SceneOf(mode)}\": level {level} \"{course.Name}\", hero {hero}");
         return gm;
     }

@@ -45,10 +45,17 @@ public sealed class CapeMotion : Behaviour
         var chestUp = chest.up;
         float lean = MathF.Atan2(Vector3.Dot(chestUp, forward), MathF.Max(0.05f, Vector3.Dot(chestUp, up))) * Mathf.Rad2Deg;
         float air = _speed + MathF.Max(0f, wind);
-        float lift = 6f + 72f * (1f - MathF.Exp(-air / 12f));
-        lift = Math.Clamp(MathF.Max(lift, lean + 10f), 0f, 85f);
+        // At riding speed the cloth streams out nearly level from the shoulders: seen from the chase view it is
+        // then a band above the rider's back, not a sheet between the camera and the rider and bike.
+        float streaming = 1f - MathF.Exp(-air / 7f);
+        float lift = 6f + 80f * streaming;
+        lift = Math.Clamp(MathF.Max(lift, lean + 10f), 0f, 88f);
         float t = Time.time;
         float ripple = MathF.Sin(t * (2.2f + air * 0.35f)) * (1.5f + MathF.Min(air, 40f) * 0.12f);
+
+        // The wind gathers the cloth in from its edges.
+        float gather = 1f - 0.35f * streaming;
+        transform.localScale = new Vector3(gather, 1f, 1f);
 
         float a = (lift + ripple * 0.3f) * Mathf.Deg2Rad;
         var hang = -up * MathF.Cos(a) - forward * MathF.Sin(a);
@@ -59,6 +66,10 @@ public sealed class CapeMotion : Behaviour
         var z = Vector3.Cross(Vector3.Normalize(right), y);
         transform.rotation = Quat.LookRotation(z, y);
         if (lower is not null)
-            lower.localRotation = Quat.Euler(ripple + 4f + MathF.Min(air, 40f) * 0.1f, 0f, 0f);
+        {
+            // The hem flaps up and down behind the upper panel, a beat behind it, the faster the more.
+            float flap = MathF.Sin(t * (3.1f + air * 0.45f) - 1.2f) * (2f + MathF.Min(air, 40f) * 0.35f);
+            lower.localRotation = Quat.Euler(ripple + flap + 4f * (1f - streaming), 0f, 0f);
+        }
     }
 }

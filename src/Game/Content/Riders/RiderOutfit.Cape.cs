@@ -6,14 +6,15 @@ namespace ThrottleCity.Game;
 internal sealed partial class RiderOutfit
 {
     /// <summary>Full length of a cape of length 1, shoulders to hem.</summary>
-    private const float CapeFullLength = 0.95f;
+    private const float CapeFullLength = 0.85f;
 
     /// <summary>Two hinged panels from the shoulders; <see cref="CapeMotion"/> swings them.</summary>
     private void Cape(Color colour)
     {
         float k = _k, len = CapeFullLength * Math.Clamp(_look.CapeLength, 0.2f, 1.2f);
         float upperLength = len * 0.42f, lowerLength = len * 0.58f;
-        float w0 = 0.3f * k, w1 = 0.46f * k, w2 = (_look.CapeLength < 0.5f ? 0.56f : 0.64f) * k;
+        // Shoulder-wide and barely flared: a wider hem would fan out over the rider's back and the bike's tail.
+        float w0 = 0.28f * k, w1 = 0.38f * k, w2 = (_look.CapeLength < 0.5f ? 0.44f : 0.48f) * k;
         var outer = new Material(colour, _look.Name + " cape") { specular = 0.25f };
         var lining = new Material(_look.CapeLining, _look.Name + " cape lining") { specular = 0.15f };
 

@@ -24,7 +24,7 @@ public sealed class RideHud : Behaviour
         var speed = Ui.Text(dash, "Speed", "0", 64, UiRect.At(Anchor.TopLeft, 16, -8, 170, 76), TextAnchor.MiddleRight, Color.white);
         speed.fontStyle = FontStyle.Bold;
         Ui.Text(dash, "SpeedUnit", "SPEED", 16, UiRect.At(Anchor.TopLeft, 192, -44, 90, 24), TextAnchor.MiddleLeft, new Color(0.75f, 0.8f, 0.9f));
-        var gear = Ui.Text(dash, "Gear", "R", 34, UiRect.At(Anchor.TopRight, -16, -10, 60, 44), TextAnchor.MiddleRight, new Color(1f, 0.82f, 0.2f));
+        var gear = Ui.Text(dash, "Gear", "N", 34, UiRect.At(Anchor.TopRight, -16, -10, 60, 44), TextAnchor.MiddleRight, new Color(1f, 0.82f, 0.2f));
         gear.fontStyle = FontStyle.Bold;
         Ui.Text(dash, "BoostLabel", "BOOST", 15, UiRect.At(Anchor.TopLeft, 16, -92, 70, 22), TextAnchor.MiddleLeft, new Color(0.75f, 0.8f, 0.9f));
         var track = Ui.Panel(dash, "BoostTrack", UiRect.At(Anchor.TopLeft, 90, -94, 194, 18), new Color(1f, 1f, 1f, 0.15f));
@@ -49,11 +49,11 @@ public sealed class RideHud : Behaviour
     {
         var bike = BikeControl.Instance;
         if (bike is null) return;
-        int gear = bike.NeutralGear ? -1 : bike.currentGear;
+        int gear = LevelHud.ShownGear(bike);
         if (gearText is not null && gear != _shownGear)
         {
             _shownGear = gear;
-            gearText.text = gear switch { -1 => "N", 0 => "R", _ => gear.ToString(CultureInfo.InvariantCulture) };
+            gearText.text = LevelHud.GearLabel(gear);
         }
         if (boostFill is not null) boostFill.fillAmount = bike.powerShift / 100f;
         if (hint is not null && _hintTime > 0f)

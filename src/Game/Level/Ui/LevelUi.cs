@@ -65,14 +65,15 @@ public static class LevelUi
         r.Joystick_UI = canvas;
         r.JoystickArea = Ui.Rect(canvas, "JoystickArea", UiRect.At(Anchor.BottomLeft, 40, 40, 300, 300));
 
-        var panel = Ui.Panel(canvas, "BikePanel", UiRect.At(Anchor.Right, -28, 0, 360, 390), Card);
+        var panel = Ui.Panel(canvas, "BikePanel", UiRect.At(Anchor.Right, -28, 0, 360, 450), Card);
         panel.gameObject.SetActive(false);
         AccentStrip(panel);
         L(Heading(panel, "GARAGE", 32, -22));
         var coins = Ui.Rect(panel, "Coins", UiRect.At(Anchor.Top, 0, -76, 300, 40));
         L(Ui.Text(coins, "Caption", "COINS", 20, UiRect.Stretch(), TextAnchor.MiddleLeft, Muted));
         r.AvailCash_Text = Bold(Ui.Text(coins, "AvailCash_Text", "0", 30, UiRect.Stretch(), TextAnchor.MiddleRight, Accent));
-        L(Ui.Text(panel, "Hint", "Walk up to a bike to choose it.", 20, UiRect.At(Anchor.Top, 0, -124, 300, 56), TextAnchor.MiddleCenter, Muted));
+        var hint = L(Ui.Text(panel, "Hint", "Walk up to a bike to choose it.", 20, UiRect.At(Anchor.Top, 0, -124, 300, 56), TextAnchor.MiddleCenter, Muted));
+        var figures = BikeFigures(panel);
 
         var slot = Ui.Rect(panel, "Slot", UiRect.At(Anchor.Bottom, 0, 24, 300, 170));
         r.Btn_Play = L(Ui.Button(slot, "Btn_Play", "RIDE", UiRect.At(Anchor.Bottom, 0, 0, 300, 72), PlayChosenBike, Accent)).gameObject;
@@ -103,11 +104,38 @@ public static class LevelUi
         manager.Text_Price = r.Text_Price;
         manager.Text_VideoCount = r.Text_VideoCount;
         manager.AvailCash_Text = r.AvailCash_Text;
+        manager.Hint = hint.gameObject;
+        manager.BikeInfo = figures.Info;
+        manager.Text_BikeName = figures.Name;
+        manager.Text_Power = figures.Power;
+        manager.Text_TopSpeed = figures.TopSpeed;
+        manager.Text_Grip = figures.Grip;
         r.BikePanel = manager;
 
         Tweened(panel, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Right, 0.5f, 0.2f, EaseType.easeOutExpo);
         FinishPage(panel, active: true, playsItself: true);
         r.MyJoyUI_Buttons = [panel.gameObject];
+    }
+
+    /// <summary>The parked bike's name and its three main figures, in place of the hint while the hero stands at a bike.</summary>
+    private static (GameObject Info, Text Name, Text Power, Text TopSpeed, Text Grip) BikeFigures(Component panel)
+    {
+        var info = Ui.Rect(panel, "BikeInfo", UiRect.At(Anchor.Top, 0, -120, 300, 116));
+        var name = Bold(Ui.Text(info, "Text_BikeName", "", 28, UiRect.At(Anchor.Top, 0, 0, 300, 40), TextAnchor.MiddleCenter));
+        name.resizeTextForBestFit = true;
+        name.resizeTextMaxSize = 28;
+        name.resizeTextMinSize = 16;
+        Text Figure(string caption, float x)
+        {
+            var cell = Ui.Rect(info, caption, UiRect.At(Anchor.TopLeft, x, -48, 100, 66));
+            L(Ui.Text(cell, "Caption", caption, 14, UiRect.At(Anchor.Top, 0, 0, 100, 22), TextAnchor.MiddleCenter, Muted));
+            return Bold(Ui.Text(cell, "Value", "0", 26, UiRect.At(Anchor.Top, 0, -24, 100, 38), TextAnchor.MiddleCenter, Accent));
+        }
+        var power = Figure("POWER", 0);
+        var top = Figure("TOP SPEED", 100);
+        var grip = Figure("GRIP", 200);
+        info.gameObject.SetActive(false);
+        return (info.gameObject, name, power, top, grip);
     }
 
     private static void PlayChosenBike()
@@ -158,6 +186,7 @@ public static class LevelUi
         r.CameraSwitch = SmallButton(controls, "Btn_Camera", "CAM", -128, SwitchCamera);
         r.ResetBike = SmallButton(controls, "Btn_Reset", "RESET", -222, static () => BikeCamera.instance?.RestBike());
         r.PoliceLight = SmallButton(controls, "Btn_PoliceLight", "SIREN", -316, static () => BikeCamera.instance?.PoliceLightSwitch());
+        r.BackToTrack = SmallButton(controls, "Btn_BackToTrack", "TRACK", -222, CourseReturn.Request, x: -122);
 
         var dash = Ui.Panel(controls, "Dash", UiRect.At(Anchor.Bottom, 0, 26, 320, 118), Ink with { a = 0.72f });
         r.SpeedText = Bold(Ui.Text(dash, "Speed", "0", 64, UiRect.At(Anchor.TopLeft, 12, -6, 160, 74), TextAnchor.MiddleRight));
@@ -178,6 +207,16 @@ public static class LevelUi
         var ride = Ui.Panel(controls, "RideTime", UiRect.At(Anchor.TopLeft, 28, -28, 210, 56), Ink);
         r.RideTimerText = Bold(Ui.Text(ride, "TimerText", "00m 00s", 28, UiRect.Stretch(), TextAnchor.MiddleCenter));
 
+        var standings = Ui.Panel(controls, "Standings", UiRect.At(Anchor.TopLeft, 28, -96, 210, 104), Ink);
+        var place = Ui.Rect(standings, "Place", UiRect.At(Anchor.Top, 0, -6, 190, 44));
+        L(Ui.Text(place, "Caption", "POSITION", 15, UiRect.At(Anchor.Left, 0, 0, 100, 24), TextAnchor.MiddleLeft, Muted));
+        hud.placeText = Bold(Ui.Text(place, "Value", "1st", 32, UiRect.At(Anchor.Right, 0, 0, 90, 44), TextAnchor.MiddleRight, Accent));
+        hud.placeRow = place.gameObject;
+        var passes = Ui.Rect(standings, "Gates", UiRect.At(Anchor.Bottom, 0, 8, 190, 44));
+        L(Ui.Text(passes, "Caption", "GATES", 15, UiRect.At(Anchor.Left, 0, 0, 100, 24), TextAnchor.MiddleLeft, Muted));
+        hud.passText = Bold(Ui.Text(passes, "Value", "0 / 10", 28, UiRect.At(Anchor.Right, 0, 0, 90, 44), TextAnchor.MiddleRight));
+        hud.standings = standings.gameObject;
+
         var revive = L(Ui.Button(controls, "Btn_Revive", "GET BACK ON  (G)", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent));
         // The watcher sits on the controls, which stay on while the button comes and goes.
         r.Revive = controls.gameObject.AddComponent<ReviveButton>();
@@ -190,7 +229,7 @@ public static class LevelUi
         [
             r.SteerLeft.gameObject, r.SteerRight.gameObject, r.Throttle.gameObject, r.Brake.gameObject, r.Boost.gameObject,
             r.HandBrake.gameObject, r.CameraSwitch.gameObject, r.ResetBike.gameObject, r.PoliceLight.gameObject,
-            dash.gameObject, ride.gameObject,
+            r.BackToTrack.gameObject, dash.gameObject, ride.gameObject, standings.gameObject,
         ];
     }
 
@@ -229,9 +268,9 @@ public static class LevelUi
         return trigger;
     }
 
-    private static Button SmallButton(Component parent, string name, string label, float y, Action onClick)
+    private static Button SmallButton(Component parent, string name, string label, float y, Action onClick, float x = -28)
     {
-        var b = L(Ui.Button(parent, name, label, UiRect.At(Anchor.TopRight, -28, y, 84, 84), onClick, Ink));
+        var b = L(Ui.Button(parent, name, label, UiRect.At(Anchor.TopRight, x, y, 84, 84), onClick, Ink));
         if (b.transform.Find("Text")?.GetComponent<Text>() is { } text)
         {
             text.resizeTextMaxSize = 20;

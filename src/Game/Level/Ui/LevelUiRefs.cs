@@ -74,6 +74,7 @@ public sealed class LevelUiRefs
     public EventTrigger Boost = null!;
     public Button ResetBike = null!;
     public Button PoliceLight = null!;
+    public Button BackToTrack = null!;
     public Button CameraSwitch = null!;
     public Button Pause = null!;
     public Button InstructionsClose = null!;
