@@ -53,6 +53,12 @@ internal sealed unsafe class Fonts : IDisposable
 
     private static (RlFont, bool) Load(string? path, int[] codepoints)
     {
+        if (path is not null && Unusable(path) is { } why)
+        {
+            // The rasteriser trusts the file's offsets: a damaged font would crash it, not fail.
+            Log.Warn($"font \"{path}\" cannot be used ({why}); using the built-in font");
+            path = null;
+        }
         if (path is not null)
         {
             var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
@@ -65,6 +71,21 @@ internal sealed unsafe class Fonts : IDisposable
             Log.Warn($"font \"{path}\" could not be read; using the built-in font");
         }
         return (Raylib.GetFontDefault(), false);
+    }
+
+    private static string? Unusable(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return "no such file";
+            if (info.Length > FontFileCheck.MaxBytes) return "too large to be a font";
+            return FontFileCheck.Problem(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     private static int[] Codepoints()

@@ -62,7 +62,9 @@ public static class LevelScenes
         ui.WireInto(gm.VehicleCam!.GetComponent<BikeCamera>()!);
         // The ride timer never runs against a career countdown: its display would stand at zero.
         if (kind == LevelKind.Career) ui.RideTimerText.transform.parent?.gameObject.SetActive(false);
-        OnScreenJoystick.Build(ui.JoystickArea);
+        var stick = OnScreenJoystick.Build(ui.JoystickArea);
+        OnScreenControls.Attach(new GameObject("OnScreenControls"), [.. new Component[] { ui.SteerLeft, ui.SteerRight, ui.Throttle, ui.Brake, ui.HandBrake, ui.Boost, stick }
+            .Select(static c => (RectTransform)c.transform)]);
 
         var info = new GameObject("Course").AddComponent<CourseRoute>();
         info.route = course.Route;
