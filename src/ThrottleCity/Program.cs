@@ -45,6 +45,12 @@ public static class Program
                 Console.WriteLine(result);
                 return 0;
             }
+            if (cl.Bench == "fuzz")
+            {
+                var found = ReaderFuzz.Run(cl.Seed ?? 1, cl.FramesGiven ? cl.BenchFrames : 20000, Path.Combine("artifacts", "fuzz"));
+                Console.WriteLine(ReaderFuzz.Table(found));
+                return found.Any(r => r.Failures > 0) ? 1 : 0;
+            }
             if (cl.Bench == "bikes")
             {
                 var results = BikeCatalog.All.Select(b => BikeTrials.Measure(b.Number, b.Name, () => BikePrefabs.Player(b.Number)));
