@@ -53,6 +53,9 @@ public sealed class CommandLine
           --bench fuzz       feed seeded random damaged input to the readers of outside input (preferences,
                              record files, JSON records, the text table, fonts); findings go to
                              artifacts/fuzz; exits 1 when there are any
+          --bench soak       per mode (menu, career, race, stunt) a headless run under seeded random
+                             input for --seconds of game time (default 3600); prints memory and
+                             save figures; exits 1 on an exception, growing memory or a bad save
           --frames N         frames the benchmark measures (default 600); for fuzz, inputs per reader
                              (default 20000)
           --mode M           start a level directly, as the menu would: free, career, race or stunt
@@ -124,7 +127,7 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     cl.Bench = Value();
-                    if (cl.Bench is not ("render" or "bikes" or "fuzz")) error = "--bench needs a benchmark name: render, bikes or fuzz";
+                    if (cl.Bench is not ("render" or "bikes" or "fuzz" or "soak")) error = "--bench needs a benchmark name: render, bikes, fuzz or soak";
                     break;
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000)
