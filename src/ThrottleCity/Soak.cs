@@ -68,6 +68,7 @@ public static class Soak
         var backend = new HeadlessBackend(frameTime);
         var input = backend.Script;
         int actions = 0, levelStarts = 0, results = 0, saves = 0;
+        bool piloted = false, resultShown = false;
         long frames = 0;
         double warmMb = 0, endMb = 0, peakMb = 0;
         var samples = new List<double>();
@@ -88,9 +89,15 @@ public static class Soak
             {
                 if (LevelStart.ModeOf(scene.name) is null) return;
                 levelStarts++;
-                if (rng.Range(0, 2) == 0) LevelAutopilot.Attach(rng.Range(1, 11));
+                piloted = rng.Range(0, 2) == 0;
+                resultShown = false;
+                if (piloted) LevelAutopilot.Attach(rng.Range(1, 11));
                 var watcher = EngineObject.FindObjectOfType<ResultWatcher>() ?? new GameObject("ResultWatcher").AddComponent<ResultWatcher>();
-                watcher.Shown += (_, _) => results++;
+                watcher.Shown += (_, _) =>
+                {
+                    results++;
+                    resultShown = true;
+                };
             };
             host.LoadSceneNow(mode == "menu" ? Scenes.Default : StartLevel(mode, rng));
 
@@ -105,7 +112,24 @@ public static class Soak
                 {
                     nextAction = now + rng.Range(0.2f, 2f);
                     actions++;
-                    Act(mode, host, input, rng, held);
+                    if (resultShown)
+                    {
+                        // A result page: from now on the player presses what shows (home, retry, next...).
+                        resultShown = false;
+                        piloted = false;
+                        ClickSomeButton(input, rng);
+                    }
+                    else if (piloted && LevelStart.ModeOf(SceneManager.ActiveSceneName) is not null)
+                    {
+                        // The autopilot rides; the player only switches away now and then.
+                        if (rng.Range(0, 20) == 0)
+                        {
+                            host.SetPaused(true);
+                            host.Step();
+                            host.SetPaused(false);
+                        }
+                    }
+                    else Act(mode, host, input, rng, held);
                 }
                 if (now >= nextSample)
                 {
@@ -191,11 +215,11 @@ public static class Soak
             foreach (var key in held) input.Release(key);
             held.Clear();
         }
-        else if (roll < 97 && mode != "menu")
+        else if (roll < 98 && mode != "menu")
         {
             SceneManager.LoadScene(StartLevel(mode, rng));
         }
-        else
+        else if (roll >= 99)
         {
             SceneManager.LoadScene(Scenes.Default);
         }
