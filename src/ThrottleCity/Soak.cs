@@ -30,6 +30,9 @@ public static class Soak
     /// </summary>
     public const double AllowedGrowthMb = 32;
 
+    /// <summary>An autopilot ride that has not reached a result by then (a fall it cannot right) is given up.</summary>
+    public const double MaxRide = 300;
+
     public static IReadOnlyList<Result> Run(int seed, double seconds, float frameTime)
     {
         var results = new List<Result>();
@@ -69,6 +72,7 @@ public static class Soak
         var input = backend.Script;
         int actions = 0, levelStarts = 0, results = 0, saves = 0;
         bool piloted = false, resultShown = false;
+        long pilotedFrom = 0;
         long frames = 0;
         double warmMb = 0, endMb = 0, peakMb = 0;
         var samples = new List<double>();
@@ -90,6 +94,7 @@ public static class Soak
                 if (LevelStart.ModeOf(scene.name) is null) return;
                 levelStarts++;
                 piloted = rng.Range(0, 2) == 0;
+                pilotedFrom = frames;
                 resultShown = false;
                 if (piloted) LevelAutopilot.Attach(rng.Range(1, 11));
                 var watcher = EngineObject.FindObjectOfType<ResultWatcher>() ?? new GameObject("ResultWatcher").AddComponent<ResultWatcher>();
@@ -119,7 +124,7 @@ public static class Soak
                         piloted = false;
                         ClickSomeButton(input, rng);
                     }
-                    else if (piloted && LevelStart.ModeOf(SceneManager.ActiveSceneName) is not null)
+                    else if (piloted && LevelStart.ModeOf(SceneManager.ActiveSceneName) is not null && (frames - pilotedFrom) * (double)frameTime < MaxRide)
                     {
                         // The autopilot rides; the player only switches away now and then.
                         if (rng.Range(0, 20) == 0)
