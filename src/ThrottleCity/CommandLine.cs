@@ -20,6 +20,9 @@ public sealed class CommandLine
     public float ScreenshotAt { get; private set; } = 3f;
     public string? Bench { get; private set; }
     public int BenchFrames { get; private set; } = 600;
+
+    /// <summary>Whether --frames was given (the fuzzer's inputs per reader have their own default).</summary>
+    public bool FramesGiven { get; private set; }
     /// <summary>The bike to ride, 1..10, as the bike panel would store it.</summary>
     public int? Bike { get; private set; }
 
@@ -47,7 +50,14 @@ public sealed class CommandLine
           --bench render     measure frame times of the render benchmark in a window and print them
           --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
                              speed and braking distance
-          --frames N         frames the benchmark measures (default 600)
+          --bench fuzz       feed seeded random damaged input to the readers of outside input (preferences,
+                             record files, JSON records, the text table, fonts); findings go to
+                             artifacts/fuzz; exits 1 when there are any
+          --bench soak       per mode (menu, career, race, stunt) a headless run under seeded random
+                             input for --seconds of game time (default 3600); prints memory and
+                             save figures; exits 1 on an exception, growing memory or a bad save
+          --frames N         frames the benchmark measures (default 600); for fuzz, inputs per reader
+                             (default 20000)
           --mode M           start a level directly, as the menu would: free, career, race or stunt
           --level N          the level of --mode to start (default 1); no lock check
           --bike N           the bike to ride, 1 to 10 (with --autopilot: the parked bike it walks to)
@@ -117,10 +127,14 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     cl.Bench = Value();
-                    if (cl.Bench is not ("render" or "bikes")) error = "--bench needs a benchmark name: render or bikes";
+                    if (cl.Bench is not ("render" or "bikes" or "fuzz" or "soak")) error = "--bench needs a benchmark name: render, bikes, fuzz or soak";
                     break;
                 case "--frames":
-                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000) cl.BenchFrames = frames;
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000)
+                    {
+                        cl.BenchFrames = frames;
+                        cl.FramesGiven = true;
+                    }
                     else error = "--frames needs a whole number from 1 to 100000";
                     break;
                 case "--seed":

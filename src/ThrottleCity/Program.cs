@@ -45,6 +45,18 @@ public static class Program
                 Console.WriteLine(result);
                 return 0;
             }
+            if (cl.Bench == "soak")
+            {
+                var soaked = Soak.Run(cl.Seed ?? 1, cl.Seconds ?? 3600, cl.FrameTime);
+                Console.WriteLine(Soak.Table(soaked));
+                return soaked.Any(r => r.Failure is not null) ? 1 : 0;
+            }
+            if (cl.Bench == "fuzz")
+            {
+                var found = ReaderFuzz.Run(cl.Seed ?? 1, cl.FramesGiven ? cl.BenchFrames : 20000, Path.Combine("artifacts", "fuzz"));
+                Console.WriteLine(ReaderFuzz.Table(found));
+                return found.Any(r => r.Failures > 0) ? 1 : 0;
+            }
             if (cl.Bench == "bikes")
             {
                 var results = BikeCatalog.All.Select(b => BikeTrials.Measure(b.Number, b.Name, () => BikePrefabs.Player(b.Number)));

@@ -57,7 +57,16 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenEngine();
         AddSystem(Tweens);
 
-        Backend.Initialize(this);
+        try
+        {
+            Backend.Initialize(this);
+        }
+        catch
+        {
+            // No window, no game: a retry in this process (another backend) may take the folder.
+            _dataLock?.Dispose();
+            throw;
+        }
         _lastBackendTime = Backend.Time;
         Screen.width = Backend.ScreenWidth;
         Screen.height = Backend.ScreenHeight;

@@ -131,7 +131,17 @@ public static class JsonRecord
         var patch = new Patch(shape);
         foreach (var prop in obj.EnumerateObject())
         {
-            var slot = shape.Find(prop.Name, out bool exact);
+            string name;
+            try
+            {
+                name = prop.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                // The reader checks the UTF-8 of a key only when it is decoded.
+                throw new JsonRecordException(path, "a key holds text that is not valid Unicode");
+            }
+            var slot = shape.Find(name, out bool exact);
             if (slot is null) continue;
             int i = slot.Index;
             // An exactly named key beats a differently-cased one wherever it appears.

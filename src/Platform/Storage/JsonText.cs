@@ -72,10 +72,18 @@ internal static class JsonText
     {
         value = 0;
         if (e.ValueKind != JsonValueKind.String) return false;
-        if (e.ValueEquals(NaN)) value = double.NaN;
-        else if (e.ValueEquals(PositiveInfinity)) value = double.PositiveInfinity;
-        else if (e.ValueEquals(NegativeInfinity)) value = double.NegativeInfinity;
-        else return false;
+        try
+        {
+            if (e.ValueEquals(NaN)) value = double.NaN;
+            else if (e.ValueEquals(PositiveInfinity)) value = double.PositiveInfinity;
+            else if (e.ValueEquals(NegativeInfinity)) value = double.NegativeInfinity;
+            else return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape ("\uDE00") cannot even be compared: it is no name of a number.
+            return false;
+        }
         return true;
     }
 

@@ -312,7 +312,8 @@ public sealed class PrefsStore
             var values = new Dictionary<string, Value>(StringComparer.Ordinal);
             foreach (var member in root.EnumerateObject())
             {
-                Kind? kind = member.Name switch
+                string section = ReadString(() => member.Name, "the top level", "a key");
+                Kind? kind = section switch
                 {
                     "ints" => Kind.Int,
                     "floats" => Kind.Float,
@@ -321,11 +322,11 @@ public sealed class PrefsStore
                 };
                 if (kind is null) continue;
                 if (member.Value.ValueKind != JsonValueKind.Object)
-                    throw new PrefsFormatException($"\"{member.Name}\" is {JsonText.Describe(member.Value)}, not an object");
+                    throw new PrefsFormatException($"\"{section}\" is {JsonText.Describe(member.Value)}, not an object");
                 foreach (var entry in member.Value.EnumerateObject())
                 {
-                    string key = ReadString(() => entry.Name, member.Name, "a key");
-                    values[key] = ReadValue(kind.Value, entry.Value, member.Name, key);
+                    string key = ReadString(() => entry.Name, section, "a key");
+                    values[key] = ReadValue(kind.Value, entry.Value, section, key);
                 }
             }
             return values;

@@ -214,6 +214,8 @@ public sealed class PrefsStoreTests : IDisposable
         Add("lone surrogate escape", "{\"version\": 1, \"strings\": {\"Name\": \"\\ud800\"}}");
         data.Add("binary junk", [0x00, 0xFF, 0xFE, 0x7B, 0x80, 0x01]);
         data.Add("bad UTF-8 in a string", [.. "{\"version\":1,\"strings\":{\"a\":\""u8, 0xC3, .. "\"}}"u8]);
+        data.Add("bad UTF-8 in a section name", [.. "{\"version\":1,\"in"u8, 0xFE, .. "ts\":{}}"u8]);
+        Add("lone surrogate where a float's name should be", "{\"version\": 1, \"floats\": {\"Far\": \"\\uDE00\"}}");
         return data;
     }
 

@@ -139,8 +139,11 @@ public sealed class TextReader : Behaviour
         return languages;
     }
 
-    /// <summary>A line without the '\r' of a Windows line end, which would otherwise show in the last language's text.</summary>
-    private static string Line(IReadOnlyList<string> lines, int i) => lines[i] is { Length: > 0 } l && l[^1] == '\r' ? l[..^1] : lines[i];
+    /// <summary>
+    /// A line without the '\r' of a Windows line end (or of several, from a file converted twice), which would
+    /// otherwise show in the last language's text.
+    /// </summary>
+    private static string Line(IReadOnlyList<string> lines, int i) => lines[i].TrimEnd('\r');
 
     private static bool AnyTextAfter(IReadOnlyList<string> lines, int i)
     {

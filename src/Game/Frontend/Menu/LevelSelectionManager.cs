@@ -67,6 +67,9 @@ public sealed class LevelSelectionManager : Behaviour
         _ => StaticVariables.prefs_StuntLvls,
     };
 
+    /// <summary>The mode's progress; level 1 is always open, whatever a damaged file holds below it.</summary>
+    private static int Counter(int mode) => Math.Max(1, Prefs.GetInt(CounterKey(mode), 0));
+
     private GameObject[] Buttons(int mode) => mode switch
     {
         0 => LevelsParent,
@@ -100,14 +103,14 @@ public sealed class LevelSelectionManager : Behaviour
         var buttons = Buttons(mode);
         for (int i = 0; i < buttons.Length; i++)
         {
-            n = Prefs.GetInt(key, 0);
+            n = Counter(mode);
             var t = buttons[i].transform;
             if (t.childCount < 3) continue;
             t.GetChild(0).gameObject.SetActive(i > n - 1);
             t.GetChild(1).gameObject.SetActive(i < n - 1);
             t.GetChild(2).gameObject.SetActive(i == n - 1);
         }
-        UnlockedLvlNumbr = Prefs.GetInt(key, 0);
+        UnlockedLvlNumbr = Counter(mode);
         HighLight();
     }
 
@@ -128,7 +131,7 @@ public sealed class LevelSelectionManager : Behaviour
     public void GotoGameLevelsScene(int LevelNo)
     {
         int mode = ModeIndex;
-        int counter = mode < 0 ? 0 : Prefs.GetInt(CounterKey(mode), 0);
+        int counter = mode < 0 ? 0 : Counter(mode);
         if (LevelNo < 1) return;
         if (LevelNo > counter)
         {

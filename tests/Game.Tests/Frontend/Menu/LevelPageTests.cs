@@ -64,6 +64,24 @@ public sealed class LevelPageTests : GameHostTest
         Assert.Equal(new string('P', 10), Menu().Levels!.Markers(3));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void A_counter_below_one_in_the_file_still_opens_level_one(int counter)
+    {
+        LevelStart.SetMode(PlayMode.Career);
+        Prefs.SetInt(StaticVariables.prefs_CareerLvls, counter);
+        var rig = Menu();
+        Assert.Equal(Expected(1, 30), rig.Levels!.Markers(1));
+        Host.Step(Frames(1.1f));
+        Assert.Equal(0f, rig.Levels.Bars[1].value);
+
+        rig.Levels.Page.GotoGameLevelsScene(1);
+        Host.Step(Frames(0.7f));
+        Assert.Equal(1, StaticVariables.my_levelSelected);
+    }
+
     [Fact]
     public void The_first_mode_flag_set_picks_the_list()
     {
