@@ -44,8 +44,11 @@ public sealed class RaylibBackend : IBackend
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryLog.Install();
         Raylib.SetConfigFlags(flags);
+        WindowLibraryLog.OnPlatformFailure = $"the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be opened; run with --headless to play without a window";
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        WindowLibraryLog.OnPlatformFailure = null;
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened; run with --headless to play without a window");
         _open = true;
         Raylib.SetWindowMinSize(640, 360);
