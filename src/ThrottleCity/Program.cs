@@ -51,7 +51,7 @@ public static class Program
                 Console.WriteLine(BikeTrials.Table(results));
                 return 0;
             }
-            return Run(cl);
+            return RunAsync(cl).GetAwaiter().GetResult();
         }
         catch (DisplayUnavailableException e)
         {
@@ -65,12 +65,14 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine cl)
+    private static async Task<int> RunAsync(CommandLine cl)
     {
         // Headless, nothing makes the synthesised sounds up front: render them now, beside the scene build, which
         // would otherwise wait for each the first time it is looked up. Only the synthesiser's thread-safe cache is
         // filled off the main thread; the clips are registered on it as they are looked up.
         if (cl.Headless) _ = Task.Run(ClipSynth.Prepare);
+        // The embedded backend starts beside the scene build; the kit's first request waits for nothing else.
+        var backend0 = EmbeddedServices.Start(cl);
         IBackend backend = cl.Headless
             ? new HeadlessBackend(cl.FrameTime)
             : new RaylibBackend(new WindowOptions
@@ -83,7 +85,12 @@ public static class Program
         {
             DataDir = cl.DataDir,
             Seed = cl.Seed,
+            Offline = cl.Offline,
         });
+        await using var services = backend0 is null ? null : EmbeddedServices.Join(backend0);
+        ServicesKit.BaseUrl = cl.ServicesUrl ?? services?.BaseUrl ?? PluginManager.DefaultHost;
+        // The embedded backend could not start: the kit then takes the no-network path rather than another server.
+        if (cl.ServicesUrl is null && services is null && !cl.Offline) Network.offline = true;
         // A terminal's Ctrl+C or a kill ends the run like closing the window: quit call-backs, then the final save.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; host.RequestQuit(); });
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; host.RequestQuit(); });
@@ -113,7 +120,9 @@ public static class Program
             Console.Error.WriteLine($"throttle-city: no scene \"{first}\"; known: {string.Join(", ", Scenes.Names)}");
             return 2;
         }
-        Log.Info($"{Application.productName} {Application.version} starting {(cl.Headless ? "headless" : "in a window")} in \"{first}\", data in {host.DataDir}");
+        Log.Info($"{Application.productName} {Application.version} starting {(cl.Headless ? "headless" : "in a window")} in \"{first}\", data in {host.DataDir}, services {(Network.offline ? "offline" : ServicesKit.BaseUrl)}");
+        // A run that starts in a scene of its own still gets the whole kit, without the start-up's scene changes.
+        if (first != StartupScene.Name) ServicesKit.Create(loadScenes: false);
         host.LoadSceneNow(first);
         host.Run(cl.Seconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

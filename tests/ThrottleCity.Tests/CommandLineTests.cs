@@ -70,7 +70,8 @@ public sealed class CommandLineTests
         try
         {
             Console.SetOut(captured);
-            int rc = Program.Main(["--headless", "--seconds", "1", "--seed", "1", "--data-dir", dir]);
+            // Offline the start-up reads its packaged configuration and passes the promotion scene at once.
+            int rc = Program.Main(["--headless", "--seconds", "1", "--seed", "1", "--data-dir", dir, "--offline"]);
             Assert.Equal(0, rc);
         }
         finally

@@ -39,6 +39,11 @@ public sealed class BridgeManager_Zelmora : Behaviour
         CarUpgradeManager.myScript?.UpdateCash();
     }
 
+    /// <summary>The in-game exit-page hook; this game shows no exit page of its own there.</summary>
+    public static void ShowExitPage()
+    {
+    }
+
     /// <summary>Writes the toast's text into the kit's toast panel, when the kit runs.</summary>
     public static void ToastContent(string msg)
     {
