@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
@@ -99,8 +98,14 @@ public sealed partial class ServicesServer : IAsyncDisposable
             "/gamedownload/installcount.php?gamesid=PKG /installs /files/NAME /exit /analytics\n", "text/plain"));
     }
 
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> _requests = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Requests seen per path since start, whatever the answer.</summary>
+    public int Requests(string path) => _requests.TryGetValue(path, out int n) ? n : 0;
+
     private async Task ApplyFault(HttpContext c, RequestDelegate next)
     {
+        _requests.AddOrUpdate(c.Request.Path.Value ?? "/", 1, (_, n) => n + 1);
         var fault = Settings.Fault;
         bool health = c.Request.Path.Equals(HealthPath, StringComparison.OrdinalIgnoreCase);
         switch (fault)
@@ -280,5 +285,4 @@ public sealed partial class ServicesServer : IAsyncDisposable
     private static string? Str(JsonElement e, string key) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
-    internal static string Utf8(ReadOnlySpan<byte> b) => Encoding.UTF8.GetString(b);
 }
