@@ -38,6 +38,8 @@ public sealed class CommandLine
 
     /// <summary>A fault for the embedded backend (none, down, slow, fail, bad-json, bad-time, huge).</summary>
     public string? ServicesFault { get; private set; }
+    /// <summary>End the run on the first frame of this scene (start-up timing).</summary>
+    public string? QuitOnScene { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -67,6 +69,7 @@ public sealed class CommandLine
           --services-url U   use the services backend at U (http or https) instead of the embedded one
           --services-fault F make the embedded backend answer badly: down, slow, fail, bad-json,
                              bad-time or huge (to try the game against a bad server)
+          --quit-on-scene S  exit on the first frame of scene S, printing how long the start took
           --log-level L      console log level: debug, info, warning, error (default info)
           --version          print the version and exit
           --help             print this text and exit
@@ -172,6 +175,10 @@ public sealed class CommandLine
                     cl.ServicesFault = Value()?.ToLowerInvariant();
                     if (cl.ServicesFault is not ("none" or "down" or "slow" or "fail" or "bad-json" or "bad-time" or "huge"))
                         error = "--services-fault needs one of none, down, slow, fail, bad-json, bad-time, huge";
+                    break;
+                case "--quit-on-scene":
+                    cl.QuitOnScene = Value();
+                    if (string.IsNullOrWhiteSpace(cl.QuitOnScene)) error = "--quit-on-scene needs a scene name";
                     break;
                 case "--log-level":
                     var logLevel = Value()?.ToLowerInvariant();

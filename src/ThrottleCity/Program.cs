@@ -9,8 +9,12 @@ namespace ThrottleCity;
 
 public static class Program
 {
+    /// <summary>When the program began, for start-up timing.</summary>
+    internal static long Began;
+
     public static int Main(string[] args)
     {
+        Began = Environment.TickCount64;
         var cl = CommandLine.Parse(args, out var error);
         if (error is not null)
         {
@@ -123,11 +127,25 @@ public static class Program
         Log.Info($"{Application.productName} {Application.version} starting {(cl.Headless ? "headless" : "in a window")} in \"{first}\", data in {host.DataDir}, services {(Network.offline ? "offline" : ServicesKit.BaseUrl)}");
         // A run that starts in a scene of its own still gets the whole kit, without the start-up's scene changes.
         if (first != StartupScene.Name) ServicesKit.Create(loadScenes: false);
+        if (cl.QuitOnScene is { } until) QuitOnScene(host, until);
         host.LoadSceneNow(first);
         host.Run(cl.Seconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName}"));
         return 0;
+    }
+
+    /// <summary>Ends the run once the scene has drawn its first frame, printing the time since the program began.</summary>
+    private static void QuitOnScene(GameHost host, string scene)
+    {
+        SceneManager.sceneLoaded += (loaded, _) =>
+        {
+            if (loaded.name == scene) new GameObject("StartTimer").AddComponent<StartTimer>().Done = ms =>
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {scene} after {ms} ms"));
+                host.RequestQuit();
+            };
+        };
     }
 
     /// <summary>The autopilot joins the first level scene; the result line ends the run when asked to.</summary>

@@ -136,4 +136,19 @@ public sealed class StartupTests : KitTest
         Assert.NotNull(GameDataHandler.Instance!.GameData);
         Assert.Equal(0, Server.Requests("/files/promo_L.jpg"));
     }
+
+    [Fact]
+    public void A_toast_slides_in_with_its_text_and_back_out()
+    {
+        Start(offline: true);
+        RunToMenu();
+        var panel = (RectTransform)PluginManager.Instance!.toastPopUp!.transform;
+        Assert.Equal(ToastPopupScript.HiddenY, panel.anchoredPosition.Y);
+        BridgeManager_Zelmora.AddCoins(50, showToast: true);
+        Assert.Equal("50 Cash added successfully", panel.GetComponentInChildren<Text>()!.text);
+        Host!.RunSeconds(1.2f);
+        Assert.Equal(ToastPopupScript.ShownY, panel.anchoredPosition.Y, 0.5f);
+        Host.RunSeconds(2f);
+        Assert.Equal(ToastPopupScript.HiddenY, panel.anchoredPosition.Y, 0.5f);
+    }
 }

@@ -20,10 +20,10 @@ public static class PromotionScene
         var handler = handlerObject.AddComponent<MenuAdHandler_ZelMora>();
 
         var panel = Ui.Panel(canvas, "MenuAd", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.92f), rounded: false);
-        var image = Ui.Image(panel, "menuAd", UiRect.Centered(1000, 620));
+        var image = Ui.Image(panel, "menuAd", UiRect.At(Anchor.Center, 0, 36, 940, 582));
         image.preserveAspect = true;
         image.gameObject.AddComponent<Button>().onClick.AddListener(handler.OnAdClick);
-        Ui.Button(panel, "Btn_Play", "PLAY NOW", UiRect.At(Anchor.Bottom, 0, 40, 300, 64), handler.OnAdClick, MenuUi.Accent);
+        Ui.Button(panel, "Btn_Play", "PLAY NOW", UiRect.At(Anchor.Bottom, 0, 16, 300, 56), handler.OnAdClick, MenuUi.Accent);
         Ui.Button(panel, "Btn_Close", "X", UiRect.At(Anchor.TopRight, -30, -30, 64, 64), handler.Close);
         panel.gameObject.SetActive(false);
         handler.MenuAd = panel.gameObject;
