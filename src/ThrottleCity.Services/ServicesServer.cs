@@ -78,7 +78,12 @@ public sealed partial class ServicesServer : IAsyncDisposable
 
     public Task WaitForShutdownAsync() => Microsoft.Extensions.Hosting.HostingAbstractionsHostExtensions.WaitForShutdownAsync(_app);
 
-    public async ValueTask DisposeAsync() => await _app.DisposeAsync().ConfigureAwait(false);
+    public async ValueTask DisposeAsync()
+    {
+        await _app.DisposeAsync().ConfigureAwait(false);
+        // Pooled connections would keep the database file open after the server is gone.
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
 
     private void Map(WebApplication app)
     {
