@@ -20,6 +20,8 @@ public sealed class StartupTests : KitTest
         Assert.Equal([ADS.IRONSOURCE, ADS.IRONSOURCE, ADS.IRONSOURCE], Config.BaseData!.InterstitialAds);
         Assert.NotNull(MenuAdHandler_ZelMora.Instance!.menuAd!.sprite);
         Assert.Equal(new DateTime(2026, 12, 17), pm.currentDateTime.Date);
+        // Nothing waits for the install report or the exit page's image.
+        Host.RunUntil(() => TrackInstallsHandler.Instance!.isInitialized && pm.gameExitTexture is not null, 200, "the install report and the exit image");
         Assert.Equal("Increased", Prefs.GetString(GameConstants_ZelMora.INSTALLCOUNT_INCREASE));
         Assert.True(File.Exists(Path.Combine(DataDir, "zelmora_ad.jpg")));
         Assert.NotNull(pm.gameExitTexture);

@@ -42,6 +42,8 @@ public static class ServicesKit
         pm.toastPopUp = ToastPanel();
         GameConstants_ZelMora.DATE_TIME_URL = pm.TimeURL;
         Analytics.endpoint = b + "/analytics/events";
+        // Made now, so events queued by an earlier offline run go out even before this run makes one.
+        _ = Analytics.Current;
         kit.SetActive(true);
         return pm;
     }
