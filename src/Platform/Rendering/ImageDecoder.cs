@@ -20,6 +20,13 @@ public static class ImageDecoder
             error = "not a JPEG or PNG image";
             return null;
         }
+        // The decoder can spin for ever on a cut-off header, so the layout is walked first.
+        string? layout = jpeg ? JpegLayoutError(bytes) : PngLayoutError(bytes);
+        if (layout is not null)
+        {
+            error = layout;
+            return null;
+        }
         try
         {
             var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
@@ -54,6 +61,61 @@ public static class ImageDecoder
             error = $"the image cannot be decoded: {e.Message}";
             return null;
         }
+    }
+
+    /// <summary>Null when the markers up to the scan are whole and a frame header came before it.</summary>
+    internal static string? JpegLayoutError(byte[] b)
+    {
+        int at = 2;
+        bool frame = false;
+        while (true)
+        {
+            if (at + 4 > b.Length) return "the JPEG ends inside its headers";
+            if (b[at] != 0xFF) return "the JPEG's headers are damaged";
+            byte marker = b[at + 1];
+            if (marker == 0xFF)
+            {
+                at += 1; // fill byte
+                continue;
+            }
+            if (marker is 0x01 or >= 0xD0 and <= 0xD7)
+            {
+                at += 2;
+                continue;
+            }
+            int length = (b[at + 2] << 8) | b[at + 3];
+            if (length < 2 || at + 2 + length > b.Length) return "the JPEG ends inside its headers";
+            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+            {
+                if (length < 8) return "the JPEG's frame header is damaged";
+                frame = true;
+            }
+            if (marker == 0xDA)
+            {
+                if (!frame) return "the JPEG has no frame header";
+                return at + 2 + length + 2 <= b.Length ? null : "the JPEG has no image data";
+            }
+            if (marker == 0xD9) return "the JPEG ends before its image data";
+            at += 2 + length;
+        }
+    }
+
+    /// <summary>Null when the chunks are whole, the first is the header and the last the end.</summary>
+    internal static string? PngLayoutError(byte[] b)
+    {
+        long at = 8;
+        bool first = true;
+        while (at + 12 <= b.Length)
+        {
+            long length = ((long)b[at] << 24) | ((long)b[at + 1] << 16) | ((long)b[at + 2] << 8) | b[at + 3];
+            string type = System.Text.Encoding.ASCII.GetString(b, (int)at + 4, 4);
+            if (at + 12 + length > b.Length) return "the PNG ends inside a chunk";
+            if (first && (type != "IHDR" || length != 13)) return "the PNG does not start with its header";
+            first = false;
+            if (type == "IEND") return null;
+            at += 12 + length;
+        }
+        return "the PNG has no end chunk";
     }
 
     /// <summary>Reads and decodes a file, refusing one over maxBytes.</summary>
