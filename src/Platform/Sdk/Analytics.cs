@@ -16,6 +16,9 @@ public sealed class Analytics : EngineSystem
     public const double SendInterval = 2.0;
     public const double RetryInterval = 15.0;
 
+    /// <summary>A queue this long (weeks offline) takes no more events, so the file never grows without bound.</summary>
+    public const long MaxQueueBytes = 2L << 20;
+
     private readonly string _path;
     private readonly string _session = Guid.NewGuid().ToString("N")[..16];
     private readonly object _gate = new();
@@ -23,6 +26,7 @@ public sealed class Analytics : EngineSystem
     private double _nextSend;
     private WebRequest? _sending;
     private HashSet<string>? _sendingIds;
+    private bool _fullLogged;
 
     private Analytics(string dataDir) => _path = Path.Combine(dataDir, QueueFile);
 
@@ -71,6 +75,13 @@ public sealed class Analytics : EngineSystem
             lock (_gate)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                var info = new FileInfo(_path);
+                if (info.Exists && info.Length > MaxQueueBytes)
+                {
+                    if (!_fullLogged) Log.Warn($"analytics: the queue is full ({info.Length} bytes); new events are dropped until it is sent");
+                    _fullLogged = true;
+                    return;
+                }
                 File.AppendAllText(_path, line);
             }
         }
@@ -120,7 +131,15 @@ public sealed class Analytics : EngineSystem
         {
             lock (_gate)
             {
-                if (!File.Exists(_path)) return [];
+                var info = new FileInfo(_path);
+                if (!info.Exists) return [];
+                // Larger than the queue ever grows: not ours to send; kept aside for a look.
+                if (info.Length > 2 * MaxQueueBytes)
+                {
+                    File.Move(_path, _path + ".unreadable", overwrite: true);
+                    Log.Warn($"analytics: the queue file was {info.Length} bytes; kept aside, starting a new one");
+                    return [];
+                }
                 lines = File.ReadAllLines(_path);
             }
         }
