@@ -153,4 +153,40 @@ public sealed class StartupTests : KitTest
         Host.RunSeconds(2f);
         Assert.Equal(ToastPopupScript.HiddenY, panel.anchoredPosition.Y, 0.5f);
     }
+
+    [Fact]
+    public void A_server_that_never_answers_costs_the_probe_s_time_out_and_no_more()
+    {
+        // Accepts connections and says nothing.
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        var held = new List<System.Net.Sockets.TcpClient>();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                while (true) held.Add(await silent.AcceptTcpClientAsync());
+            }
+            catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException)
+            {
+            }
+        });
+        try
+        {
+            Start(configure: _ =>
+            {
+                InternetHandler.Instance!.ProbeURL = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/health";
+                InternetHandler.Instance.timeOut = 1f;
+            });
+            int frames = Host!.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
+            Assert.True(InternetHandler.Instance!.failed);
+            Assert.False(PluginManager.Instance!.isInternetAvailable);
+            // The budget of game time, which a headless run keeps to real time while a request is out.
+            Assert.InRange(frames * FrameTime, 1f, 2f);
+        }
+        finally
+        {
+            silent.Stop();
+        }
+    }
 }
