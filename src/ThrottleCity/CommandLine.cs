@@ -33,6 +33,16 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public bool Autopilot { get; private set; }
     public bool QuitOnResult { get; private set; }
+    /// <summary>No network: the kit reads its packaged configuration and every request fails at once.</summary>
+    public bool Offline { get; private set; }
+
+    /// <summary>A services backend to use instead of the embedded one.</summary>
+    public string? ServicesUrl { get; private set; }
+
+    /// <summary>A fault for the embedded backend (none, down, slow, fail, bad-json, bad-time, huge).</summary>
+    public string? ServicesFault { get; private set; }
+    /// <summary>End the run on the first frame of this scene (start-up timing).</summary>
+    public string? QuitOnScene { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -65,6 +75,11 @@ public sealed class CommandLine
           --autopilot        the game plays itself: walks to the bike, presses play, rides the route
                              (without --mode: the first level started from the menu)
           --quit-on-result   exit when a result page shows, printing "result: complete|failed coins=N"
+          --offline          no network: the services kit uses its packaged configuration
+          --services-url U   use the services backend at U (http or https) instead of the embedded one
+          --services-fault F make the embedded backend answer badly: down, slow, fail, bad-json,
+                             bad-time or huge (to try the game against a bad server)
+          --quit-on-scene S  exit on the first frame of scene S, printing how long the start took
           --log-level L      console log level: debug, info, warning, error (default info)
           --version          print the version and exit
           --help             print this text and exit
@@ -163,6 +178,23 @@ public sealed class CommandLine
                 case "--quit-on-result":
                     cl.QuitOnResult = true;
                     break;
+                case "--offline":
+                    cl.Offline = true;
+                    break;
+                case "--services-url":
+                    cl.ServicesUrl = Value()?.TrimEnd('/');
+                    if (!Uri.TryCreate(cl.ServicesUrl, UriKind.Absolute, out var su) || su.Scheme is not ("http" or "https") || su.Query.Length > 0)
+                        error = "--services-url needs an http or https address";
+                    break;
+                case "--services-fault":
+                    cl.ServicesFault = Value()?.ToLowerInvariant();
+                    if (cl.ServicesFault is not ("none" or "down" or "slow" or "fail" or "bad-json" or "bad-time" or "huge"))
+                        error = "--services-fault needs one of none, down, slow, fail, bad-json, bad-time, huge";
+                    break;
+                case "--quit-on-scene":
+                    cl.QuitOnScene = Value();
+                    if (string.IsNullOrWhiteSpace(cl.QuitOnScene)) error = "--quit-on-scene needs a scene name";
+                    break;
                 case "--log-level":
                     var logLevel = Value()?.ToLowerInvariant();
                     if (logLevel is "debug" or "info" or "warning" or "error") cl.LogLevel = logLevel;
@@ -180,6 +212,8 @@ public sealed class CommandLine
         if (cl.Scene is not null && cl.Scene != MenuScene.Name && (cl.Autopilot || cl.QuitOnResult))
             error ??= "--autopilot and --quit-on-result need --mode or the menu";
         if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
+        if (cl.Offline && cl.ServicesUrl is not null) error ??= "--offline and --services-url cannot be used together";
+        if (cl.ServicesFault is not null && (cl.Offline || cl.ServicesUrl is not null)) error ??= "--services-fault is for the embedded backend";
         if (cl.Headless && cl.Bench == "render") error ??= "--bench render needs the window; it cannot be used with --headless";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         if (cl.ScreenshotPath is not null && cl.Seconds is { } end && cl.ScreenshotAt > end)

@@ -9,8 +9,12 @@ namespace ThrottleCity;
 
 public static class Program
 {
+    /// <summary>When the program began, for start-up timing.</summary>
+    internal static long Began;
+
     public static int Main(string[] args)
     {
+        Began = Environment.TickCount64;
         var cl = CommandLine.Parse(args, out var error);
         if (error is not null)
         {
@@ -63,7 +67,7 @@ public static class Program
                 Console.WriteLine(BikeTrials.Table(results));
                 return 0;
             }
-            return Run(cl);
+            return RunAsync(cl).GetAwaiter().GetResult();
         }
         catch (DisplayUnavailableException e)
         {
@@ -77,7 +81,7 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine cl)
+    private static async Task<int> RunAsync(CommandLine cl)
     {
         string? problem = DataFolder.Problem(cl.DataDir ?? HostOptions.DefaultDataDir(), fromOption: cl.DataDir is not null);
         if (problem is null && cl.ScreenshotPath is { } shot) problem = DataFolder.OutputProblem("--screenshot", shot);
@@ -90,6 +94,8 @@ public static class Program
         // would otherwise wait for each the first time it is looked up. Only the synthesiser's thread-safe cache is
         // filled off the main thread; the clips are registered on it as they are looked up.
         if (cl.Headless) _ = Task.Run(ClipSynth.Prepare);
+        // The embedded backend starts beside the scene build; the kit's first request waits for nothing else.
+        var backend0 = EmbeddedServices.Start(cl);
         IBackend backend = cl.Headless
             ? new HeadlessBackend(cl.FrameTime)
             : new RaylibBackend(new WindowOptions
@@ -105,6 +111,7 @@ public static class Program
             {
                 DataDir = cl.DataDir,
                 Seed = cl.Seed,
+                Offline = cl.Offline,
             });
         }
         catch (DataFolderInUseException e)
@@ -114,6 +121,10 @@ public static class Program
             return 3;
         }
         using var host = made;
+        await using var services = backend0 is null ? null : EmbeddedServices.Join(backend0);
+        ServicesKit.BaseUrl = cl.ServicesUrl ?? services?.BaseUrl ?? PluginManager.DefaultHost;
+        // The embedded backend could not start: the kit then takes the no-network path rather than another server.
+        if (cl.ServicesUrl is null && services is null && !cl.Offline) Network.offline = true;
         // A terminal's Ctrl+C or a kill ends the run like closing the window: quit call-backs, then the final save.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; host.RequestQuit(); });
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; host.RequestQuit(); });
@@ -143,7 +154,10 @@ public static class Program
             Console.Error.WriteLine($"throttle-city: no scene \"{first}\"; known: {string.Join(", ", Scenes.Names)}");
             return 2;
         }
-        Log.Info($"{Application.productName} {Application.version} starting {(cl.Headless ? "headless" : "in a window")} in \"{first}\", data in {host.DataDir}");
+        Log.Info($"{Application.productName} {Application.version} starting {(cl.Headless ? "headless" : "in a window")} in \"{first}\", data in {host.DataDir}, services {(Network.offline ? "offline" : ServicesKit.BaseUrl)}");
+        // A run that starts in a scene of its own still gets the whole kit, without the start-up's scene changes.
+        if (first != StartupScene.Name) ServicesKit.Create(loadScenes: false);
+        if (cl.QuitOnScene is { } until) QuitOnScene(host, until);
         host.LoadSceneNow(first);
         host.Run(cl.Seconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -154,6 +168,19 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Ends the run once the scene has drawn its first frame, printing the time since the program began.</summary>
+    private static void QuitOnScene(GameHost host, string scene)
+    {
+        SceneManager.sceneLoaded += (loaded, _) =>
+        {
+            if (loaded.name == scene) new GameObject("StartTimer").AddComponent<StartTimer>().Done = ms =>
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {scene} after {ms} ms"));
+                host.RequestQuit();
+            };
+        };
     }
 
     /// <summary>The autopilot joins the first level scene; the result line ends the run when asked to.</summary>

@@ -7,15 +7,19 @@ namespace ThrottleCity;
 /// <summary>The scenes of the executable, in build order.</summary>
 public static class Scenes
 {
-    /// <summary>The menu, until the services kit's start-up scene exists.</summary>
-    public const string Default = MenuScene.Name;
+    /// <summary>The services kit's start-up scene, which goes on to the promotion and the menu.</summary>
+    public const string Default = StartupScene.Name;
 
     public const string Empty = "Empty";
 
-    public static IReadOnlyList<string> Names => [MenuScene.Name, ShowcaseScene.Name, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name, LevelUiPreviewScene.Name, OnFootPlaygroundScene.Name, MenuStagePreviewScene.Name, .. LevelScenes.Names];
+    public static IReadOnlyList<string> Names => [StartupScene.Name, PromotionScene.Name, MenuScene.Name, ShowcaseScene.Name, Empty, BikeTestTrackScene.Name, BikeShowroomScene.Name, RiderShowroomScene.Name, LevelUiPreviewScene.Name, OnFootPlaygroundScene.Name, MenuStagePreviewScene.Name, .. LevelScenes.Names];
 
     public static void Register()
     {
+        // Build order matters: the start-up scene first and the promotion scene at build index 1.
+        StartupScene.Register();
+        PromotionScene.Register();
+        MenuScene.Register();
         SceneManager.AddScene(ShowcaseScene.Name, ShowcaseScene.Build);
         // An empty scene: enough to run the loop with nothing in it.
         SceneManager.AddScene(Empty, static () => _ = new GameObject("Root"));
@@ -25,7 +29,6 @@ public static class Scenes
         SceneManager.AddScene(LevelUiPreviewScene.Name, LevelUiPreviewScene.Build);
         SceneManager.AddScene(OnFootPlaygroundScene.Name, OnFootPlaygroundScene.Build);
         SceneManager.AddScene(MenuStagePreviewScene.Name, MenuStagePreviewScene.Build);
-        MenuScene.Register();
         LevelScenes.Register();
     }
 }

@@ -63,6 +63,11 @@ public sealed class CommandLineTests
     [InlineData("--level 3", "needs --mode")]
     [InlineData("--scene Showcase --autopilot", "need --mode or the menu")]
     [InlineData("--mode race --scene Empty", "cannot be used together")]
+    [InlineData("--services-url ftp://example.org", "--services-url needs an http or https address")]
+    [InlineData("--services-url", "--services-url needs")]
+    [InlineData("--offline --services-url http://127.0.0.1:8787", "cannot be used together")]
+    [InlineData("--services-fault sometimes", "--services-fault needs one of")]
+    [InlineData("--offline --services-fault slow", "for the embedded backend")]
     public void Bad_options_give_a_clear_error(string args, string expected)
     {
         CommandLine.Parse(args.Split(' '), out var error);
@@ -79,7 +84,8 @@ public sealed class CommandLineTests
         try
         {
             Console.SetOut(captured);
-            int rc = Program.Main(["--headless", "--seconds", "1", "--seed", "1", "--data-dir", dir]);
+            // Offline the start-up reads its packaged configuration and passes the promotion scene at once.
+            int rc = Program.Main(["--headless", "--seconds", "1", "--seed", "1", "--data-dir", dir, "--offline"]);
             Assert.Equal(0, rc);
         }
         finally
@@ -88,6 +94,30 @@ public sealed class CommandLineTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
         Assert.Contains("frames=60 simulated=1.000s scene=MenuScene", captured.ToString());
+    }
+
+    [Fact]
+    public void The_run_command_starts_its_embedded_backend_and_reaches_the_promotion()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tc-cli-" + Guid.NewGuid().ToString("N"));
+        var stdout = Console.Out;
+        using var captured = new StringWriter();
+        try
+        {
+            Console.SetOut(captured);
+            Assert.Equal(0, Program.Main(["--headless", "--seconds", "20", "--seed", "1", "--data-dir", dir, "--quit-on-scene", "BaseScene"]));
+            // What the embedded backend stored and the kit fetched, in the run's data folder.
+            Assert.True(File.Exists(Path.Combine(dir, "services", "services.db")));
+            Assert.True(File.Exists(Path.Combine(dir, "zelmora_ad.jpg")));
+            Assert.True(File.Exists(Path.Combine(dir, "GameData.dat")));
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+        Assert.Contains("start: BaseScene after", captured.ToString());
+        Assert.Contains("scene=BaseScene", captured.ToString());
     }
 
     [Fact]

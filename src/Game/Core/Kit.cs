@@ -7,7 +7,7 @@ namespace ThrottleCity.Game;
 public static class Kit
 {
     /// <summary>Whether the kit's facade is running.</summary>
-    public static bool Present => SessionLink.Find("PluginManager") is not null;
+    public static bool Present => PluginManager.Instance is { IsDestroyed: false };
 
     /// <summary>Calls the kit class's operation when its live instance exists; false when skipped.</summary>
     public static bool Call(string className, string method, params object?[] args) =>
@@ -22,12 +22,20 @@ public static class Kit
     /// <summary>The local save's share flag; false while the kit's save is absent.</summary>
     public static bool IsShared
     {
-        get => SaveData() is { } data && data.GetType().GetField("isShared")?.GetValue(data) is true;
+        get => GameDataHandler.Instance?.GameData?.isShared ?? false;
         set
         {
-            if (SaveData() is { } data) data.GetType().GetField("isShared")?.SetValue(data, value);
+            if (GameDataHandler.Instance?.GameData is { } data) data.isShared = value;
         }
     }
 
-    private static object? SaveData() => SessionLink.Get<object>("GameDataHandler", "GameData");
+    /// <summary>The local save's rated flag; false while the kit's save is absent.</summary>
+    public static bool IsRated
+    {
+        get => GameDataHandler.Instance?.GameData?.isRated ?? false;
+        set
+        {
+            if (GameDataHandler.Instance?.GameData is { } data) data.isRated = value;
+        }
+    }
 }

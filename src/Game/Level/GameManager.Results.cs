@@ -136,7 +136,7 @@ public sealed partial class GameManager
         MultiplayerDoubleRewardButton?.SetActive(false);
         AddCoins(RewardCash);
         UpdateMultiplayerCash();
-        Kit.Call("PluginManager", "ShowToast", LanguageHandler.TextOr("Double reward given successfully", "Double reward given successfully"));
+        PluginManager.Instance?.ShowToast(LanguageHandler.TextOr("Double reward given successfully", "Double reward given successfully"));
     }
 
     public void LevelFail_Page()
@@ -174,7 +174,7 @@ public sealed partial class GameManager
     public void Call_LF_Ad_Here()
     {
         if (!Kit.Present) return;
-        Kit.Call("PluginManager", "SetReachedPage", "LF_page");
+        PluginManager.Instance?.SetReachedPage(AnalyticsHandler_ZelMora.Page.LF_page);
         Kit.Call("PluginManager", "ShowLevelFailedInterstitialAd");
     }
 

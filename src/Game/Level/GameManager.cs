@@ -95,7 +95,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (Kit.Present)
         {
-            Kit.Call("PluginManager", "SetReachedPage", "Game_Page");
+            PluginManager.Instance?.SetReachedPage(AnalyticsHandler_ZelMora.Page.Game_Page);
             Kit.Call("PluginManager", "RequestInterstitial");
         }
         StaticVariables.Is_LevelFailed = false;

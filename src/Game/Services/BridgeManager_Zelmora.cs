@@ -31,17 +31,22 @@ public sealed class BridgeManager_Zelmora : Behaviour
         if (addCoins > 0 && showToast)
         {
             string text = addCoins.ToString(CultureInfo.InvariantCulture) + LanguageHandler.TextOr("CashAdded", CashAddedSuffix);
-            Kit.Call("PluginManager", "ShowToast", text);
+            PluginManager.Instance?.ShowToast(text);
         }
         MenuHandler.Instance?.UpdateCash();
         GameManager.Instance?.UpdateCash();
         CarUpgradeManager.myScript?.UpdateCash();
     }
 
+    /// <summary>The in-game exit-page hook; this game shows no exit page of its own there.</summary>
+    public static void ShowExitPage()
+    {
+    }
+
     /// <summary>Writes the toast's text into the kit's toast panel, when the kit runs.</summary>
     public static void ToastContent(string msg)
     {
-        var panel = SessionLink.Get<GameObject>("PluginManager", "toastPopUp");
+        var panel = PluginManager.Instance?.toastPopUp;
         var label = panel?.GetComponentInChildren<Text>(includeInactive: true);
         if (label is not null) label.text = msg ?? "";
     }

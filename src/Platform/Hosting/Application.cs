@@ -31,6 +31,13 @@ public static class Application
     /// <summary>The packaged data folder (configuration copies, text tables, level data).</summary>
     public static string streamingAssetsPath => Host?.AssetsDir ?? HostOptions.DefaultAssetsDir();
 
+    /// <summary>The installed game's own folder; the packaged-copy address "jar:file://" + dataPath + "!/assets/X" reads assets/X.</summary>
+    public static string dataPath => AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+
+    /// <summary>Whether the network may be reached; none in an offline run.</summary>
+    public static NetworkReachability internetReachability =>
+        Network.offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+
     public static bool isPlaying => Host is not null;
     public static bool isHeadless => Host?.Backend.IsHeadless ?? true;
     public static bool isFocused { get; internal set; } = true;

@@ -45,6 +45,8 @@ public sealed class GameHost : IDisposable
         Rng.InitState(Seed);
         if (Options.Seed is null) Log.Info($"random seed {Seed}");
 
+        Network.offline = Options.Offline;
+
         Input = new InputSystem();
         global::ThrottleCity.Platform.Input.Use(Input);
 
@@ -180,6 +182,10 @@ public sealed class GameHost : IDisposable
             _quitRequested = true;
             return false;
         }
+
+        // Headless frames run faster than real time; while a request is out, wait for it up to one frame's
+        // time, so that time-outs counted in game time stay true to the network.
+        if (Backend.IsHeadless && Frames > 0) Network.PaceWhileBusy(TimeSpan.FromSeconds(Math.Clamp(Time.unscaledDeltaTime, 0.001f, 0.1f)));
 
         double now = Backend.Time;
         float realDt = (float)Math.Max(0, now - _lastBackendTime);

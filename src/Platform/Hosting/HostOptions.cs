@@ -23,6 +23,9 @@ public sealed class HostOptions
     public string Identifier { get; init; } = Application.DefaultIdentifier;
     public string StoreWebPage { get; init; } = Application.DefaultStoreWebPage;
 
+    /// <summary>No network: every web request fails at once and the platform reports no reachability.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>Write the log file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 

@@ -54,7 +54,12 @@ public static class UrlPolicy
     /// The checked form of an address: http and https as they are; market://details?id=PKG (a store link) becomes
     /// the store's web page, since a desktop has no store app. Anything else is refused with a reason.
     /// </summary>
-    public static Uri? Resolve(string? url, string storeWebPage, out string? refusal)
+    public const string DefaultStoreSearchPage = "https://play.google.com/store/search?c=apps&q=";
+
+    public static Uri? Resolve(string? url, string storeWebPage, out string? refusal) => Resolve(url, storeWebPage, DefaultStoreSearchPage, out refusal);
+
+    /// <summary>As above; market://search?q=TEXT (a publisher search) becomes the store's search page.</summary>
+    public static Uri? Resolve(string? url, string storeWebPage, string storeSearchPage, out string? refusal)
     {
         refusal = null;
         if (string.IsNullOrWhiteSpace(url))
@@ -77,6 +82,16 @@ public static class UrlPolicy
             case "http":
             case "https":
                 return uri;
+            case "market" when uri.Host == "search":
+            {
+                var q = QueryValue(uri, "q");
+                if (q is null || q.Length > 100 || !q.All(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '.' or '_' or ':' or '-'))
+                {
+                    refusal = "store search without a valid query";
+                    return null;
+                }
+                return new Uri(storeSearchPage + Uri.EscapeDataString(q));
+            }
             case "market":
             {
                 var id = StoreId(uri);
@@ -91,6 +106,16 @@ public static class UrlPolicy
                 refusal = $"scheme \"{uri.Scheme}\" is not allowed";
                 return null;
         }
+    }
+
+    private static string? QueryValue(Uri uri, string key)
+    {
+        foreach (var pair in uri.Query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq > 0 && pair[..eq] == key) return Uri.UnescapeDataString(pair[(eq + 1)..]);
+        }
+        return null;
     }
 
     private static string? StoreId(Uri uri)

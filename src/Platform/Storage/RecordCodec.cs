@@ -79,10 +79,10 @@ public static class RecordCodec
     }
 
     /// <summary>
-    /// Writes the record to path atomically (temp file, flushed, then renamed over the old one). Disk errors are
-    /// logged and give false; the old file, if any, is then untouched.
+    /// Writes the record to path atomically (temp file, flushed, then renamed over the old one, which becomes
+    /// backupPath when given). Disk errors are logged and give false; the old file, if any, is then untouched.
     /// </summary>
-    public static bool WriteFile<T>(string path, T record)
+    public static bool WriteFile<T>(string path, T record, string? backupPath = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         byte[] data = Encode(record);
@@ -90,7 +90,7 @@ public static class RecordCodec
         {
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            AtomicFile.Write(full, data, backupPath: null);
+            AtomicFile.Write(full, data, backupPath is null ? null : Path.GetFullPath(backupPath));
             return true;
         }
         catch (Exception e) when (AtomicFile.IsDiskError(e))

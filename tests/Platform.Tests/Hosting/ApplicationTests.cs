@@ -6,6 +6,7 @@ public sealed class ApplicationTests
     [InlineData("https://example.org/page?a=1", "https://example.org/page?a=1")]
     [InlineData("http://example.org/", "http://example.org/")]
     [InlineData("market://details?id=com.throttlecity.game", "https://store.test/apps?id=com.throttlecity.game")]
+    [InlineData("market://search?q=pub:Throttle%20City%20Studio", "https://play.google.com/store/search?c=apps&q=pub%3AThrottle%20City%20Studio")]
     public void Allowed_addresses_resolve(string url, string expected)
     {
         var uri = UrlPolicy.Resolve(url, "https://store.test/apps?id=", out var refusal);
@@ -22,6 +23,8 @@ public sealed class ApplicationTests
     [InlineData("https://example.org/\nrm -rf")]
     [InlineData("market://details?id=com.x;rm")]
     [InlineData("market://details")]
+    [InlineData("market://search?q=pub:%3Cscript%3E")]
+    [InlineData("market://search")]
     public void Other_addresses_are_refused(string url)
     {
         Assert.Null(UrlPolicy.Resolve(url, Application.DefaultStoreWebPage, out var refusal));

@@ -78,6 +78,7 @@ public static class MenuScene
 
         r.DailyBonus = DailyBonus(overlays, dailyButton, dailyCaptions);
         var social = SocialOverlay(overlays, r);
+        MoreGamesSlider.Build(overlays);
         r.Messages = MessageStrip.Build(overlays, Dark with { a = 0.96f }, Color.white);
 
         // The controller is made last: components wake, and first run, in the order they were made, and the

@@ -48,7 +48,7 @@ public sealed class LanguageSelection : Behaviour
             else stack.pages.Remove(callMethod);
         }
         gameObject.SetActive(false);
-        Kit.Call("SliderMenuAdHandler", "ShowMoreGamesSideOff");
+        SliderMenuAdHandler.Instance?.ShowMoreGamesSideOff();
     }
 
     /// <summary>The native bridge's page stack once the kit runs, else the scene's own, else none.</summary>

@@ -175,7 +175,7 @@ public sealed class DailyBonusPage : Behaviour
         BridgeManager_Zelmora.AddCoins(DailyCashAmount[index], true);
         if (index < ClaimButtons.Length && ClaimButtons[index]) ClaimButtons[index].interactable = false;
         Close();
-        Kit.Call("SliderMenuAdHandler", "ShowMenuAdIcon");
+        SliderMenuAdHandler.Instance?.ShowMenuAdIcon();
     }
 
     private void StartTimer()

@@ -52,11 +52,11 @@ public sealed class MenuHandler : Behaviour
 
     protected override void Start()
     {
-        if (!StaticVariables.Is_ShowLevels) Kit.Call("SliderMenuAdHandler", "ShowMenuAdIcon");
+        if (!StaticVariables.Is_ShowLevels) SliderMenuAdHandler.Instance?.ShowMenuAdIcon();
         Kit.ShowBanner(true);
         if (Kit.Present)
         {
-            Kit.Call("PluginManager", "SetReachedPage", "Menu_Page");
+            PluginManager.Instance?.SetReachedPage(AnalyticsHandler_ZelMora.Page.Menu_Page);
             Kit.Call("PluginManager", "RequestRewardedVideoAd");
         }
         Kit.Call("PluginManager", "RequestInterstitial");
@@ -79,7 +79,7 @@ public sealed class MenuHandler : Behaviour
             CurrentPage = UI_Handler.LevelPage;
             Log.Debug("its here:::Levels" + StaticVariables.Is_ShowLevels);
             StaticVariables.Is_ShowLevels = false;
-            Kit.Call("SliderMenuAdHandler", "ShowMoreGamesSideOff");
+            SliderMenuAdHandler.Instance?.ShowMoreGamesSideOff();
             Kit.Call("RatePopHandler", "ShowRatePopUp", GameManager.PresentLevel);
         }
         else
@@ -113,7 +113,7 @@ public sealed class MenuHandler : Behaviour
             case "PlayButton":
                 Prefs.SetInt(PlayClickedKey, 1);
                 ShowPage(UI_Handler.ModePage);
-                Kit.Call("SliderMenuAdHandler", "ShowMoreGamesSideOff");
+                SliderMenuAdHandler.Instance?.ShowMoreGamesSideOff();
                 break;
             case "backToModesPage":
                 ShowPage(UI_Handler.ModePage);
@@ -163,16 +163,16 @@ public sealed class MenuHandler : Behaviour
                 break;
             case "Btn_Settings":
                 ShowPage(UI_Handler.SettingsPage);
-                Kit.Call("SliderMenuAdHandler", "ShowMoreGamesSideOff");
+                SliderMenuAdHandler.Instance?.ShowMoreGamesSideOff();
                 break;
             case "Set_Back":
                 ShowPage(UI_Handler.MainMenuPage);
-                Kit.Call("SliderMenuAdHandler", "ShowMenuAdIcon");
+                SliderMenuAdHandler.Instance?.ShowMenuAdIcon();
                 Kit.ShowBanner(true);
                 break;
             case "BackToMenupage":
                 ShowPage(UI_Handler.MainMenuPage);
-                Kit.Call("SliderMenuAdHandler", "ShowMenuAdIcon");
+                SliderMenuAdHandler.Instance?.ShowMenuAdIcon();
                 break;
             case "Btn_Home":
                 ShowPage(UI_Handler.MainMenuPage);

@@ -1,0 +1,7 @@
+namespace ThrottleCity.Game;
+
+public enum ADTYPE
+{
+    BANNER = 0,
+    INTERSTITIAL = 1,
+}
