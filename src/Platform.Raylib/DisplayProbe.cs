@@ -4,15 +4,19 @@ namespace ThrottleCity.Platform.Window;
 
 /// <summary>
 /// Whether a window can be opened at all. The window library takes the whole process down when it cannot reach
-/// a display (it goes on drawing without a context), so on Linux the X display is opened, asked for a round trip
-/// and closed here first, and a clear error is given instead. A display that is slow to answer (a loaded machine,
-/// a virtual display still starting) gets a few more tries before the start gives up.
+/// a display (it goes on drawing without a context), so on Linux the X display is opened and asked for a round
+/// trip here first, and a clear error is given instead. A display that is slow to answer (a loaded machine, a
+/// virtual display still starting) gets a few more tries before the start gives up. The connection is held until
+/// the window exists: an X server resets itself when its last client leaves, and a window library connecting
+/// during that reset is refused.
 /// </summary>
 internal static partial class DisplayProbe
 {
     public const int Tries = 5;
 
-    /// <summary>Null when a window can be tried; otherwise why not.</summary>
+    private static IntPtr _held;
+
+    /// <summary>Null when a window can be tried; otherwise why not. A connection that answered stays open until <see cref="Release"/>.</summary>
     public static string? WhyNot()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -66,13 +70,22 @@ internal static partial class DisplayProbe
             if (display == IntPtr.Zero) return new Outcome(false, $"the display \"{name}\" cannot be opened", false);
             // A connection the server accepted but does not serve yet is no display to draw on.
             XSync(display, 0);
-            XCloseDisplay(display);
+            Release();
+            _held = display;
             return Outcome.Answered;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return new Outcome(false, "the X11 library (libX11.so.6) is not installed", true);
         }
+    }
+
+    /// <summary>Lets go of the probe's connection, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -49,6 +49,7 @@ public sealed class RaylibBackend : IBackend
         WindowLibraryLog.OnPlatformFailure = $"the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be opened; run with --headless to play without a window";
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         WindowLibraryLog.OnPlatformFailure = null;
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened; run with --headless to play without a window");
         _open = true;
         Raylib.SetWindowMinSize(640, 360);
