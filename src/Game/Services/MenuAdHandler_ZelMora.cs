@@ -125,6 +125,13 @@ public sealed class MenuAdHandler_ZelMora : Behaviour
 
     public void Purchase() => Kit.Call("ZelMoraLibHandler_ZelMora", "NativeSharing", "COMMON");
 
+    // Without the native bridge, which owns the back key once it runs, Escape (or a gamepad's B) closes the
+    // promotion like its X: a desktop player's first way out of a full-screen page.
+    protected override void Update()
+    {
+        if (Input.backButtonDown && MenuAd is { activeSelf: true } && SessionLink.Find("ZelMoraLibHandler_ZelMora") is null) Close();
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused && MenuAd is { activeSelf: true } && SceneManager.ActiveSceneName == PluginManager.PromotionScene) Close();

@@ -40,6 +40,19 @@ public sealed class PromotionSceneTests : KitTest
     }
 
     [Fact]
+    public void Escape_closes_the_promotion_and_the_menu_follows()
+    {
+        // A first run fetches the poster; the second shows it.
+        Start();
+        RunToMenu();
+        Start();
+        ShowUntilMenuOrPromotion();
+        Assert.Equal(PromotionScene.Name, SceneManager.ActiveSceneName);
+        Backend!.Script.Tap(KeyCode.Escape);
+        RunUntilScene(MenuScene.Name);
+    }
+
+    [Fact]
     public void The_game_s_own_identifier_among_the_excluded_skips_the_promotion()
     {
         ServeEdited("CommonData", s => s.Replace("\"excludeMenuAds\": [", "\"excludeMenuAds\": [\"com.throttlecity.game\", ", StringComparison.Ordinal));
