@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # A player's evening in a real window under a virtual display, driven by xdotool, with a screenshot at each step:
-# first start and bonus, the career, race and stunt lists, a hero bought, a level paused with Escape and left for
+# the start's promotion, the first start's bonus, the career, race and stunt lists, a hero bought, a level paused with Escape and left for
 # the menu, French, a race started. Screenshots go to OUT (default artifacts/play-through); look at them.
 # Needs Xvfb, xdotool and ImageMagick's import (apt-get install -y xvfb xdotool imagemagick).
 set -euo pipefail
@@ -24,7 +24,10 @@ n=0
 shot() { n=$((n + 1)); import -window root "$out/$(printf %02d $n)-$1.png"; }
 click() { xdotool mousemove "$1" "$2" mousedown 1; sleep 0.12; xdotool mouseup 1; sleep "${3:-1.2}"; }
 key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep "${2:-1}"; }
-sleep 6
+sleep 7
+# The start's promotion page of another game; Escape closes it like its X.
+shot promotion
+key Escape 2
 shot bonus
 click 178 498; shot main-menu
 click 260 336; shot modes
@@ -47,7 +50,7 @@ key Escape 0.5; shot resumed
 key Escape 0.5
 click 640 494 8; shot menu-after-level
 click 260 429; shot settings
-click 640 573; click 800 281; shot language-page
+click 640 606; click 800 281; shot language-page
 click 640 521; key Escape; shot main-menu-french
 click 260 336; click 786 390; click 640 660; shot race-list-french
 click 146 370 10; shot race-on-foot

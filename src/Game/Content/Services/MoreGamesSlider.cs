@@ -20,7 +20,8 @@ public static class MoreGamesSlider
         var root = Ui.Rect(canvas, "MoreGames", UiRect.Stretch());
         var handler = root.gameObject.AddComponent<SliderMenuAdHandler>();
 
-        var side = Ui.Panel(root, "MoreGamesSide", UiRect.At(Anchor.Left, 20, 40, 150, 176), MenuUi.Dark);
+        // On the right, clear of the main menu's logo and buttons and of the daily bonus below.
+        var side = Ui.Panel(root, "MoreGamesSide", UiRect.At(Anchor.Right, -40, 80, 150, 176), MenuUi.Dark);
         Ui.Text(side, "Caption", "MORE GAMES", 20, UiRect.At(Anchor.Top, 0, -8, 140, 28), TextAnchor.MiddleCenter, MenuUi.Gold);
         var icon = Ui.Image(side, "SliderMenuAdIcon", UiRect.At(Anchor.Bottom, 0, 12, 124, 124));
         icon.gameObject.AddComponent<Button>().onClick.AddListener(handler.OnIconClick);
