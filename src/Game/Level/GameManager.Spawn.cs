@@ -121,6 +121,8 @@ public sealed partial class GameManager
         if (PresentLevel == 7) Theif?.SetActive(true);
         int place = PresentLevel switch { 9 => 0, 5 => 1, 11 => 2, 7 => 3, _ => -1 };
         if (place >= 0 && place < HeroSpawnPlaces.Length) hero.transform.position = HeroSpawnPlaces[place].transform.position;
+        // Every other level lets the hero off beside the bike, not back where the level started.
+        else if (Player is not null) hero.transform.position = Player.transform.position + Player.transform.right * 1.6f + new Vector3(0f, 0.3f, 0f);
         MapControllDummy.Instance?.FindHeroUpdate();
         Player?.SetActive(false);
         VehicleCam?.gameObject.SetActive(false);
@@ -144,7 +146,7 @@ public sealed partial class GameManager
         if (l < 0 || l >= _LevelTargets.Length) return;
         var targets = _LevelTargets[l].LevelTargetObj;
         if (CurrentNavigationTarget < targets.Length)
-            if (NavigationBar.Instance is { } arrow) arrow.Target = targets[CurrentNavigationTarget].transform;
+            if (NavigationBar.Instance is { } arrow) arrow.Target = targets[CurrentNavigationTarget];
     }
 
     public void ShowHelpAtBikeReady() => ShowInstrutions(PresentLevel);

@@ -104,7 +104,9 @@ public sealed class MapControllDummy : Behaviour
 
     public void ShowMiniMapUI()
     {
-        if (player is null || player.IsDestroyed) return;
+        // The map may start before the bike exists: it picks the bike up once there is one.
+        if (player is null || player.IsDestroyed) player = GameObject.FindWithTag("Vehicle")?.transform;
+        if (player is null) return;
         var p = player.position;
         float heading = Quat.ToEuler(player.rotation).Y;
         instPlayerIcon?.transform.SetPositionAndRotation(new Vector3(p.X, PlaneY + IconHeight, p.Z), Quat.Euler(90f, heading, 0f));
