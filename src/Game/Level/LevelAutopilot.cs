@@ -39,7 +39,11 @@ public sealed class LevelAutopilot : Behaviour
         if (StaticVariables.Is_LevelComplete && !_reported && phase is Phase.Riding or Phase.OnFoot)
         {
             _reported = true;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"autopilot: finished after {_rideTime:0.00} s of riding"));
+            // In the city the clock runs from the entrance: what is left of it is the margin the mission had.
+            string clock = StaticVariables.IsFreeRoamScene && TimerScript.myScript is { } timer
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", {timer.TimeInSec:0.0} s left on the clock")
+                : "";
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"autopilot: finished after {_rideTime:0.00} s of riding{clock}"));
         }
         switch (phase)
         {

@@ -219,7 +219,7 @@ internal static class CityLevelBuilder
         for (int k = 0; k < 5; k++)
         {
             int i = At(dist, from + (to - from) * (k + 1) / 5f);
-            var ring = Zone(root, $"StarRing_{k + 1}", line[i].position with { Y = 0f }, DirAt(line, i), new Vector3(12f, 6f, 3f), "Ring");
+            var ring = Zone(root, $"StarRing_{k + 1}", line[i].position with { Y = 0f }, DirAt(line, i), new Vector3(18f, 7f, 3f), "Ring");
             RingFrame(ring, 2.6f, Gold).transform.localPosition = new Vector3(0f, 0.5f, 0f);
             ring.SetActive(false);
             rings[k] = ring;
@@ -251,12 +251,13 @@ internal static class CityLevelBuilder
 
     private static GameObject Roof(GameObject root, Vector3 place, Vector3 arrival)
     {
-        const float height = 6f;
+        const float height = 4.5f;
         var centre = CityPlan.BlockCentre(2, 4);
         Solid(root, "RoofBuilding", centre + new Vector3(0f, height / 2f, 0f), new Vector3(20f, height, 20f), new Color(0.55f, 0.6f, 0.68f));
+        // The ramp starts a few metres into the block, so the turn off the street is done before it.
         var edge = centre - arrival * 10f + new Vector3(0f, height, 0f);
-        var foot = edge - arrival * 24f;
-        Ramp(root, "RoofRamp", foot with { Y = 0f }, edge, 7f);
+        var foot = edge - arrival * 20f;
+        Ramp(root, "RoofRamp", foot with { Y = 0f }, edge, 12f);
         for (int k = 0; k < 3; k++)
         {
             float u = 0.55f + k * 0.2f;

@@ -52,7 +52,7 @@ public static class CityMissions
         new(25, K.Park, "Northside", (1, 6), [(E, 40f)], 50, "Park in the Northside bay. The clock is tighter now!"),
         new(26, K.Deliver, "Market Row", (5, 1), [(E, 40f)], 50, "Express delivery to the end of Market Row."),
         new(27, K.RiverJump, "East Bank", (4, 4), [(N, 160f), (N, 55f)], 50, "The last broken bridge: jump the river from the East Bank."),
-        new(28, K.Stars, "Hillside", (0, 5), [(N, 40f)], 50, "Five stars along the west side. No time to lose!"),
+        new(28, K.Stars, "Hillside", (0, 5), [(N, 40f)], 60, "Five stars along the west side. No time to lose!"),
         new(29, K.Suitcases, "Old Town", (2, 2), [(S, 30f)], 55, "The courtyard again: two suitcases, on foot, against the clock.")
             { Foot = [G(185f, 122f), G(200f, 100f)] },
         new(30, K.RoofJump, "Skyline", (3, 4), [(N, 40f), (W, 40f)], 50, "The east ramp to the rooftop: the hardest jump yet."),

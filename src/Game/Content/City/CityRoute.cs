@@ -10,7 +10,7 @@ namespace ThrottleCity.Game;
 public static class CityRoute
 {
     public const float Cruise = 20f, Turn = 7.5f, Jump = 22f, Ramp = 15f;
-    public const float Brake = 3.5f, Spacing = 3f, TurnRadius = 12f;
+    public const float Brake = 3.5f, Spacing = 3f, TurnRadius = 10f;
 
     /// <summary>Where the ride ends past the mission place, and how fast the place is ridden through.</summary>
     public static (float overrun, float arrive) Finish(MissionKind kind) => kind switch
@@ -51,7 +51,9 @@ public static class CityRoute
                 points.Add(Vector3.Lerp(start, end, s / (float)n));
                 speeds.Add(cap);
             }
-            if (k + 1 < corners.Count - 1) Corner(corners, k + 1, points, speeds);
+            // The turn onto a roof ramp is taken at a walk: the ramp starts just past it.
+            float turn = m.Kind == MissionKind.RoofJump && k + 1 == placeIndex - 1 ? 4f : Turn;
+            if (k + 1 < corners.Count - 1) Corner(corners, k + 1, points, speeds, turn);
         }
         points.Add(corners[^1]);
         speeds.Add(arrive <= 0f ? 0f : MathF.Min(arrive, 6f));
@@ -88,7 +90,7 @@ public static class CityRoute
         return atStart ? a + dir * Radius(c, k) : b - dir * Radius(c, k);
     }
 
-    private static void Corner(List<Vector3> c, int k, List<Vector3> points, List<float> speeds)
+    private static void Corner(List<Vector3> c, int k, List<Vector3> points, List<float> speeds, float speed)
     {
         if (!Turns(c, k)) return;
         float r = Radius(c, k);
@@ -98,7 +100,7 @@ public static class CityRoute
         {
             float u = s / 6f, v = 1f - u;
             points.Add(v * v * p0 + 2f * u * v * c[k] + u * u * p2);
-            speeds.Add(Turn);
+            speeds.Add(speed);
         }
     }
 

@@ -71,7 +71,8 @@ public static class CityScene
         ui.WireInto(gm);
         ui.WireInto(riding.GetComponent<BikeCamera>()!);
         OnScreenJoystick.Build(ui.JoystickArea);
-        var timer = ui.TimerBg.AddComponent<TimerScript>();
+        // The clock lives on its own object: its panel is hidden until the city is reached.
+        var timer = new GameObject("LevelTimer").AddComponent<TimerScript>();
         timer.Text_Timer = ui.FreeRoamTimerText;
         timer.TimeFormat = TimeFormats.MM_SS;
 
