@@ -45,6 +45,8 @@ public sealed class CommandLine
           --screenshot FILE  save a picture of the window (PNG) at --screenshot-at seconds
           --screenshot-at S  when to take the screenshot (default 3)
           --bench render     measure frame times of the render benchmark in a window and print them
+          --bench city       the autopilot rides a free-roam mission (--level, default 19) in a window:
+                             frame times of the city, then of its static meshes drawn raw
           --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
                              speed and braking distance
           --frames N         frames the benchmark measures (default 600)
@@ -116,7 +118,7 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     cl.Bench = Value();
-                    if (cl.Bench is not ("render" or "bikes")) error = "--bench needs a benchmark name: render or bikes";
+                    if (cl.Bench is not ("render" or "bikes" or "city")) error = "--bench needs a benchmark name: render, bikes or city";
                     break;
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000) cl.BenchFrames = frames;
@@ -165,7 +167,7 @@ public sealed class CommandLine
         if (cl.Scene is not null && cl.Scene != MenuScene.Name && (cl.Autopilot || cl.QuitOnResult))
             error ??= "--autopilot and --quit-on-result need --mode or the menu";
         if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
-        if (cl.Headless && cl.Bench == "render") error ??= "--bench render needs the window; it cannot be used with --headless";
+        if (cl.Headless && cl.Bench is "render" or "city") error ??= $"--bench {cl.Bench} needs the window; it cannot be used with --headless";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         return cl;
     }

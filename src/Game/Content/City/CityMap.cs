@@ -51,20 +51,20 @@ internal static class CityMap
         dummy.mapUI.mapPlane = plane;
         dummy.mapUI.miniMapView = cam;
         dummy.mapUI.RadarIcon = radar;
-        dummy.mapUI.playerIcon = new Prefab("PlayerIcon", static () => Icon(null, "PlayerIcon", Triangle(0.6f), new Color(0.2f, 0.8f, 1f)));
-        dummy._icon = new Prefab("MissionIcon", static () => Icon(null, "MissionIcon", Disc(0.7f), new Color(1f, 0.25f, 0.2f)));
+        dummy.mapUI.playerIcon = new Prefab("PlayerIcon", static () => Icon(null, "PlayerIcon", Triangle(7f), new Color(0.2f, 0.8f, 1f)));
+        dummy._icon = new Prefab("MissionIcon", static () => Icon(null, "MissionIcon", Disc(7f), new Color(1f, 0.25f, 0.2f)));
         dummy.camera = riding.transform;
         dummy.spot_places =
         [
-            Icon(map.transform, "Spot_Start", Disc(0.5f), new Color(0.95f, 0.55f, 0.1f), new Vector3(CityPlan.Gate.X, 0f, CityPlan.ParkRow)),
-            Icon(map.transform, "Spot_Airfield", Disc(0.5f), new Color(0.85f, 0.85f, 0.9f), new Vector3(640f, 0f, 240f)),
-            Icon(map.transform, "Spot_Prison", Disc(0.5f), new Color(0.5f, 0.5f, 0.55f), CityPlan.BlockCentre(1, 1)),
-            Icon(map.transform, "Spot_WaterPark", Disc(0.5f), new Color(0.3f, 0.7f, 1f), CityPlan.BlockCentre(5, 5)),
-            Icon(map.transform, "Spot_Station", Disc(0.5f), new Color(0.6f, 0.4f, 0.25f), new Vector3(CityPlan.RailX, 0f, 240f)),
+            Icon(map.transform, "Spot_Start", Disc(0.9f), new Color(0.95f, 0.55f, 0.1f), new Vector3(CityPlan.Gate.X, 0f, CityPlan.ParkRow)),
+            Icon(map.transform, "Spot_Airfield", Disc(0.9f), new Color(0.85f, 0.85f, 0.9f), new Vector3(640f, 0f, 240f)),
+            Icon(map.transform, "Spot_Prison", Disc(0.9f), new Color(0.5f, 0.5f, 0.55f), CityPlan.BlockCentre(1, 1)),
+            Icon(map.transform, "Spot_WaterPark", Disc(0.9f), new Color(0.3f, 0.7f, 1f), CityPlan.BlockCentre(5, 5)),
+            Icon(map.transform, "Spot_Station", Disc(0.9f), new Color(0.6f, 0.4f, 0.25f), new Vector3(CityPlan.RailX, 0f, 240f)),
         ];
 
         var canvas = Ui.Canvas("MapUI", LevelUi.RidingOrder);
-        var frame = Ui.Panel(canvas, "MapView_UI", UiRect.At(Anchor.TopRight, -20, -20, 232, 232), new Color(0.05f, 0.06f, 0.09f, 0.85f));
+        var frame = Ui.Panel(canvas, "MapView_UI", UiRect.At(Anchor.TopLeft, 28, -100, 220, 220), new Color(0.05f, 0.06f, 0.09f, 0.85f));
         var view = Ui.RawImage(frame, "MiniMap", UiRect.Stretch(8), cam.targetTexture);
         // The map camera turns with the rider's view and half a turn more; the picture is shown turned back.
         view.uvRect = new Rect(1f, 1f, -1f, -1f);

@@ -89,6 +89,7 @@ public static class CityScene
         plan.foot = mission.Kind == MissionKind.Bomb ? [CityMissions.BombAt(mission)] : mission.Foot;
         plan.chase = played.Thief?.transform;
         new GameObject("ResultWatcher").AddComponent<ResultWatcher>();
+        new GameObject("CityFog").AddComponent<CityFog>().cameras = [riding, gm.HeroCam!];
         Log.Info($"Level scene \"{LevelStart.FreeRoamScene}\": level {level} {mission.Kind} in {mission.District}, {mission.TimeLimit} s");
         return gm;
     }
@@ -138,6 +139,7 @@ public static class CityScene
         }
         go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Arrow");
         go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, "arrow") { unlit = true, doubleSided = true };
+        go.transform.localScale = new Vector3(0.9f);
         go.AddComponent<NavigationBar>();
     }
 }
