@@ -138,4 +138,56 @@ public sealed class MissionTriggerTests : GameHostTest
         Assert.False(car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.True(car.transform.position.Y < 5f);
     }
+
+    [Fact]
+    public void The_city_entrance_starts_the_mission_once_and_falling_objects_that_reach_it_vanish_later()
+    {
+        var rig = Rig(2);
+        var gate = MissionRig.Zone<LevelsEnable_Trig>();
+        var ball = new GameObject("Ball") { tag = "FallObjects" };
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<Rigidbody>().useGravity = false;
+        ball.transform.position = new Vector3(30f, 1f, 0f);
+        Host.Step();
+        ball.transform.position = new Vector3(1f, 1f, 0f);
+        Host.Step(Frames(0.1f));
+        Ride(rig, MissionRig.Inside, 0.1f);
+        Assert.True(StaticVariables.Is_DownLevelsON);
+        Assert.False(gate.GetComponent<BoxCollider>()!.enabled);
+        Host.Step(Frames(2.1f));
+        Assert.True(gate.IsDestroyed);
+        Assert.False(ball.IsDestroyed);
+        Host.Step(Frames(5f));
+        Assert.True(ball.IsDestroyed);
+    }
+
+    [Fact]
+    public void Money_picked_up_on_foot_counts_and_moves_the_map_on_to_the_third_place()
+    {
+        var rig = Rig(5);
+        var places = Enumerable.Range(0, 3).Select(i => new GameObject("Place" + i).transform).ToArray();
+        var list = new GameObject("Missions").AddComponent<AssigningTargets>();
+        list.Total_levels = Enumerable.Range(0, 5).Select(_ => new AssigningTargets.levelsData()).ToArray();
+        list.Total_levels[4].Mission_place = places;
+        var map = new GameObject("Map").AddComponent<MapControllDummy>();
+        map._icon = new Prefab("MissionIcon", static () => new GameObject("MissionIcon"));
+        new GameObject("Cases").AddComponent<SuitcaseCollectLevelCompCondition>();
+        Host.Step(Frames(0.6f));
+        Assert.Same(places[0].gameObject, map._Place);
+
+        var hero = rig.Hero;
+        hero.SetActive(true);
+        hero.AddComponent<CapsuleCollider>();
+        hero.AddComponent<Rigidbody>().isKinematic = true;
+        hero.AddComponent<HeroResponse>();
+        hero.transform.position = MissionRig.Away;
+        var money = MissionRig.Zone<BoxCollider>(1.5f).gameObject;
+        money.tag = "Money";
+        hero.transform.position = MissionRig.Inside;
+        Host.Step(Frames(0.1f));
+        Assert.False(money.activeSelf);
+        Assert.Equal(1, SuitcaseCollectLevelCompCondition.CountCases_);
+        Assert.Same(places[2].gameObject, map._Place);
+        Assert.Same(places[2].gameObject, map._ref2);
+    }
 }
