@@ -58,6 +58,8 @@ public sealed class CommandLine
           --screenshot FILE  save a picture of the window (PNG) at --screenshot-at seconds
           --screenshot-at S  when to take the screenshot (default 3)
           --bench render     measure frame times of the render benchmark in a window and print them
+          --bench city       the autopilot rides a free-roam mission (--level, default 19) in a window:
+                             frame times of the city, then of its static meshes drawn raw
           --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
                              speed and braking distance
           --bench fuzz       feed seeded random damaged input to the readers of outside input (preferences,
@@ -142,7 +144,7 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     cl.Bench = Value();
-                    if (cl.Bench is not ("render" or "bikes" or "fuzz" or "soak")) error = "--bench needs a benchmark name: render, bikes, fuzz or soak";
+                    if (cl.Bench is not ("render" or "bikes" or "city" or "fuzz" or "soak")) error = "--bench needs a benchmark name: render, bikes, city, fuzz or soak";
                     break;
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000)
@@ -214,7 +216,7 @@ public sealed class CommandLine
         if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
         if (cl.Offline && cl.ServicesUrl is not null) error ??= "--offline and --services-url cannot be used together";
         if (cl.ServicesFault is not null && (cl.Offline || cl.ServicesUrl is not null)) error ??= "--services-fault is for the embedded backend";
-        if (cl.Headless && cl.Bench == "render") error ??= "--bench render needs the window; it cannot be used with --headless";
+        if (cl.Headless && cl.Bench is "render" or "city") error ??= $"--bench {cl.Bench} needs the window; it cannot be used with --headless";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         if (cl.ScreenshotPath is not null && cl.Seconds is { } end && cl.ScreenshotAt > end)
             error ??= "--screenshot-at is after the run ends (--seconds): the screenshot would never be taken";

@@ -61,6 +61,19 @@ public static class Program
                 Console.WriteLine(ReaderFuzz.Table(found));
                 return found.Any(r => r.Failures > 0) ? 1 : 0;
             }
+            if (cl.Bench == "city")
+            {
+                // The autopilot rides the first mission; measuring starts once it is down in the streets.
+                var result = SceneBenchmark.Run(cl.BenchFrames, 15 * 60, host =>
+                {
+                    Scenes.Register();
+                    LevelStart.Prepare(PlayMode.Free, cl.Level ?? 19, 1, 1);
+                    host.LoadSceneNow(LevelStart.FreeRoamScene);
+                    LevelAutopilot.Attach(1);
+                }, () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0, FixedFrameTime = 1f / 60f }));
+                Console.WriteLine(result);
+                return 0;
+            }
             if (cl.Bench == "bikes")
             {
                 var results = BikeCatalog.All.Select(b => BikeTrials.Measure(b.Number, b.Name, () => BikePrefabs.Player(b.Number)));

@@ -129,8 +129,7 @@ public sealed class CommandLineTests
             Console.SetError(TextWriter.Null);
             Assert.Equal(2, Program.Main(["--headless", "--scene", "Nowhere", "--data-dir", Path.GetTempPath()]));
             Assert.Equal(2, Program.Main(["--what"]));
-            // Free roam is a mode of the game whose scene is not built yet: said, not crashed.
-            Assert.Equal(2, Program.Main(["--headless", "--mode", "free", "--data-dir", Path.GetTempPath()]));
+            Assert.Equal(2, Program.Main(["--headless", "--mode", "nowhere", "--data-dir", Path.GetTempPath()]));
         }
         finally
         {

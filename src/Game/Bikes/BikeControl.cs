@@ -28,7 +28,7 @@ public sealed class BikeControl : BikeDriveModel
     {
         Instance = this;
         base.Awake();
-        if (SessionLink.Find("NavigationBar") is { } arrow)
+        if (NavigationBar.Instance is { } arrow)
         {
             arrow.transform.SetParent(transform, false);
             arrow.transform.localPosition = new Vector3(0f, 2.5f, 0f);
@@ -107,14 +107,14 @@ public sealed class BikeControl : BikeDriveModel
         {
             PlayManagerSound(gm => gm.Stars_BGS);
             other.gameObject.SetActive(false);
-            SessionLink.Call("StarsCollectLevelCompCondition", "ResetStarsValue");
+            StarsCollectLevelCompCondition.Instance?.ResetStarsValue();
             Log.Debug("RingCount");
         }
         if (tag == "Money")
         {
             PlayManagerSound(gm => gm.MoneyBGS);
             other.gameObject.SetActive(false);
-            SessionLink.Call("SuitcaseCollectLevelCompCondition", "ResetSuitcaseValue");
+            SuitcaseCollectLevelCompCondition.Instance?.ResetSuitcaseValue();
             Log.Debug("Money");
         }
         if (tag == "Theif")

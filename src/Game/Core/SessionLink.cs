@@ -4,7 +4,7 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game;
 
 /// <summary>
-/// Calls into managers a scene may not have (the mission objectives, the map and arrow, the services kit). Each
+/// Calls into managers a scene may not have (the services kit). Each
 /// call first tests that the manager's live instance exists and has the member, and is skipped otherwise, so a
 /// level works without them. The managers are found by their class name and their static live-instance field.
 /// </summary>

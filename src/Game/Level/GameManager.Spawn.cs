@@ -98,7 +98,7 @@ public sealed partial class GameManager
         Conrols_UI?.SetActive(true);
         // The bike is created with its controls off; they come on with the control buttons.
         if (BikeControl.Instance is { } bike) bike.activeControl = true;
-        SessionLink.Call("StarsCollectLevelCompCondition", "FindPlayerStartt");
+        StarsCollectLevelCompCondition.Instance?.FindPlayerStartt();
         if (StaticVariables.IsCareerModeLevel)
         {
             int i = StaticVariables.SelectedSinglePlayerLevel - 1;
@@ -115,13 +115,15 @@ public sealed partial class GameManager
     public void MyPlayer_WithOutBike()
     {
         var hero = Heroes[StaticVariables.my_charactedSelected - 1];
-        SessionLink.CallLoose("NavigationBar", "AttachToPlayerChar", hero.transform);
+        NavigationBar.Instance?.AttachToPlayerChar(hero.transform);
         CurrentNavigationTarget++;
         PointArrowAtTarget();
         if (PresentLevel == 7) Theif?.SetActive(true);
         int place = PresentLevel switch { 9 => 0, 5 => 1, 11 => 2, 7 => 3, _ => -1 };
         if (place >= 0 && place < HeroSpawnPlaces.Length) hero.transform.position = HeroSpawnPlaces[place].transform.position;
-        SessionLink.Call("MapControllDummy", "FindHeroUpdate");
+        // Every other level lets the hero off beside the bike, not back where the level started.
+        else if (Player is not null) hero.transform.position = Player.transform.position + Player.transform.right * 1.6f + new Vector3(0f, 0.3f, 0f);
+        MapControllDummy.Instance?.FindHeroUpdate();
         Player?.SetActive(false);
         VehicleCam?.gameObject.SetActive(false);
         Character?.SetActive(true);
@@ -129,10 +131,13 @@ public sealed partial class GameManager
         PlayArea_UI?.gameObject.SetActive(true);
         foreach (var b in MyJoyUI_Buttons) b.SetActive(false);
         foreach (var b in MyControlsUI_Buttons) b.SetActive(false);
-        SessionLink.Call("SuitcaseCollectLevelCompCondition", "FindPlayerStartt");
-        SessionLink.CallLoose("AssigningTargets", "ShiftMissionTarget", 1);
-        SessionLink.Call("MapControllDummy", "ShowMissionsinMap");
-        SessionLink.Call("MapControllDummy", "ReAssignMissionRef");
+        SuitcaseCollectLevelCompCondition.Instance?.FindPlayerStartt();
+        AssigningTargets.Instance?.ShiftMissionTarget(1);
+        if (MapControllDummy.Instance is { } map)
+        {
+            map.ShowMissionsinMap();
+            map.ReAssignMissionRef();
+        }
     }
 
     private void PointArrowAtTarget()
@@ -141,7 +146,7 @@ public sealed partial class GameManager
         if (l < 0 || l >= _LevelTargets.Length) return;
         var targets = _LevelTargets[l].LevelTargetObj;
         if (CurrentNavigationTarget < targets.Length)
-            SessionLink.SetMember("NavigationBar", "Target", targets[CurrentNavigationTarget]);
+            if (NavigationBar.Instance is { } arrow) arrow.Target = targets[CurrentNavigationTarget];
     }
 
     public void ShowHelpAtBikeReady() => ShowInstrutions(PresentLevel);
@@ -151,7 +156,7 @@ public sealed partial class GameManager
         InstrutionsPage?.SetActive(true);
         if (StaticVariables.IsFreeRoamScene && GamePlay_UI is not null) GamePlay_UI.enabled = false;
         foreach (var t in Matter_Text) t.gameObject.SetActive(false);
-        if (currentlevel >= 1 && currentlevel <= 12 && currentlevel <= Matter_Text.Length)
+        if (currentlevel >= 1 && currentlevel <= Matter_Text.Length)
             Matter_Text[currentlevel - 1].gameObject.SetActive(true);
     }
 
@@ -162,8 +167,8 @@ public sealed partial class GameManager
             TimerBg?.SetActive(true);
             InstrutionsPage?.SetActive(false);
             if (GamePlay_UI is not null) GamePlay_UI.enabled = true;
-            LevelsTimeSettings();
-            if (TimerScript.myScript is { } timer) timer.TimerCanRun = true;
+            // A level without a time limit of its own runs no clock rather than failing at once.
+            if (LevelsTimeSettings() && TimerScript.myScript is { } timer) timer.TimerCanRun = true;
         }
         else
         {
@@ -171,12 +176,14 @@ public sealed partial class GameManager
             InstrutionsPage?.SetActive(false);
             if (GamePlay_UI is not null) GamePlay_UI.enabled = true;
         }
-        SessionLink.SetMember("NavigationBar", "ShowBar", true);
+        if (NavigationBar.Instance is { } arrow) arrow.ShowBar = true;
     }
 
-    public void LevelsTimeSettings()
+    /// <summary>The level's time limit onto the timer; false when the list has none for it.</summary>
+    public bool LevelsTimeSettings()
     {
-        if (TimerScript.myScript is { } timer && PresentLevel >= 0 && PresentLevel < TimeLevel_Values.Length)
-            timer.TimeInSec = TimeLevel_Values[PresentLevel];
+        if (TimerScript.myScript is not { } timer || PresentLevel < 1 || PresentLevel >= TimeLevel_Values.Length) return false;
+        timer.TimeInSec = TimeLevel_Values[PresentLevel];
+        return timer.TimeInSec > 0f;
     }
 }

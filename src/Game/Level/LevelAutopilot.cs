@@ -12,7 +12,7 @@ public sealed class LevelAutopilot : Behaviour
     public int bike = 1;
     public Phase phase { get; private set; } = Phase.Waiting;
 
-    public enum Phase { Waiting, Walking, Riding, Done }
+    public enum Phase { Waiting, Walking, Riding, OnFoot, Done }
 
     private WalkToAutopilot? _walk;
     private float _rideTime;
@@ -36,10 +36,14 @@ public sealed class LevelAutopilot : Behaviour
             Finish();
             return;
         }
-        if (StaticVariables.Is_LevelComplete && !_reported && phase == Phase.Riding)
+        if (StaticVariables.Is_LevelComplete && !_reported && phase is Phase.Riding or Phase.OnFoot)
         {
             _reported = true;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"autopilot: finished after {_rideTime:0.00} s of riding"));
+            // In the city the clock runs from the entrance: what is left of it is the margin the mission had.
+            string clock = StaticVariables.IsFreeRoamScene && TimerScript.myScript is { } timer
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", {timer.TimeInSec:0.0} s left on the clock")
+                : "";
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"autopilot: finished after {_rideTime:0.00} s of riding{clock}"));
         }
         switch (phase)
         {
@@ -51,6 +55,9 @@ public sealed class LevelAutopilot : Behaviour
                 break;
             case Phase.Riding:
                 Ride(gm);
+                break;
+            case Phase.OnFoot:
+                OnFoot(gm);
                 break;
         }
     }
@@ -105,6 +112,13 @@ public sealed class LevelAutopilot : Behaviour
     private void Ride(GameManager gm)
     {
         if (BikeControl.Instance is not { } player) return;
+        // A mission that goes on on foot: the hero got off where the bike parked.
+        if (!player.gameObject.activeInHierarchy && gm.Character is { activeInHierarchy: true })
+        {
+            _rideTime += Time.deltaTime;
+            StartOnFoot(gm);
+            return;
+        }
         // The level's instructions close with their close control, as a player would tap it.
         if (gm.InstrutionsPage is { activeInHierarchy: true }) gm.OffHelpPage();
         // Thrown off: the get-back-on button, as a player would press it.
@@ -119,6 +133,46 @@ public sealed class LevelAutopilot : Behaviour
         _rider = player.gameObject.AddComponent<AutopilotRider>();
         _rider.bike = player;
         _rider.route = CourseRoute.Instance?.route ?? [];
+        // City streets are narrow and end in bays: the rider holds the line tight.
+        if (CityMissionPlan.Instance is not null)
+        {
+            _rider.lineGain = 0.7f;
+            _rider.lookAheadTime = 0.7f;
+        }
+    }
+
+    private int _footStep;
+
+    private void StartOnFoot(GameManager gm)
+    {
+        int heroIndex = StaticVariables.my_charactedSelected - 1;
+        if (heroIndex < 0 || heroIndex >= gm.Heroes.Length) return;
+        var hero = gm.Heroes[heroIndex];
+        _walk = hero.GetComponent<WalkToAutopilot>() ?? hero.AddComponent<WalkToAutopilot>();
+        _walk.stopRadius = 0.4f;
+        _walk.slowRadius = 0.8f;
+        _footStep = 0;
+        phase = Phase.OnFoot;
+        if (CityMissionPlan.Instance is { foot.Length: > 0 } plan) _walk.WalkTo(plan.foot[0], radius: 0.3f);
+    }
+
+    /// <summary>On foot: to each of the mission's points in turn, or after the thief wherever he runs.</summary>
+    private void OnFoot(GameManager gm)
+    {
+        _rideTime += Time.deltaTime;
+        if (StaticVariables.Is_LevelComplete || _walk is null) return;
+        if (gm.InstrutionsPage is { activeInHierarchy: true }) gm.OffHelpPage();
+        var plan = CityMissionPlan.Instance;
+        if (plan is null) return;
+        if (plan.chase is { } thief && thief.gameObject.activeInHierarchy)
+        {
+            // Aim a little ahead of where he runs, every frame.
+            _walk.WalkTo(thief.position, radius: 0.1f);
+            return;
+        }
+        if (_footStep >= plan.foot.Length || !_walk.arrived) return;
+        _footStep++;
+        if (_footStep < plan.foot.Length) _walk.WalkTo(plan.foot[_footStep], radius: 0.3f);
     }
 
     private static void Press(GameObject button)

@@ -109,10 +109,9 @@ public sealed class MenuScenarioTests : GameHostTest
     }
 
     [Fact]
-    public void Starting_a_free_roam_level_without_its_scene_logs_it_and_stays_in_the_menu()
+    public void Starting_a_free_roam_level_from_the_menu_opens_the_city_on_that_level()
     {
         var r = OpenMenu();
-        using var log = new LogCapture();
         r.DailyBonus.daiyobj!.SetActive(false);
         Press(r.ActionButtons["PlayButton"]);
         Press(r.ActionButtons["FreeRoam"]);
@@ -127,12 +126,10 @@ public sealed class MenuScenarioTests : GameHostTest
         Assert.True(r.Levels.LevelSelectionsInModes[0]!.activeSelf);
         Assert.Equal(LevelSelectionManager.TOTAL_LEVELS, r.LevelButtons[0].Length);
         Press(r.LevelButtons[0][0], 3f);
-        Assert.Equal(MenuScene.Name, SceneManager.ActiveSceneName);
-        Assert.Contains(log.Lines, l => l.Message.Contains("\"GameSceneLevels\" is not in the build"));
-        Assert.False(r.Menu.LoadingBG!.transform.parent!.gameObject.activeSelf);
-        // The menu still works.
-        Press(r.ActionButtons["Btn_Home"]);
-        Assert.Equal(UI_Handler.MainMenuPage, r.Pages.Shown);
+        Assert.Equal("GameSceneLevels", SceneManager.ActiveSceneName);
+        Host.Step();
+        Assert.Equal(1, GameManager.PresentLevel);
+        Assert.Equal([0], GameManager.Instance!.Levels.Select((l, i) => (l, i)).Where(x => x.l.activeSelf).Select(x => x.i));
     }
 
     [Fact]

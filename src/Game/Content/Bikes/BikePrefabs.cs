@@ -17,6 +17,8 @@ public static class BikePrefabs
         {
             var parts = BikeModels.Build(entry.Number);
             parts.Root.tag = "Vehicle";
+            // The frame is what rides into a volume: the volumes that test the entering object's own tag find it.
+            parts.BodyCollider.gameObject.tag = "Vehicle";
             var drive = Wire<BikeControl>(parts);
             drive.controlMode = ControlMode.keyboard;
             // The player's own bike is heard as the camera's, not placed in the world like the others.

@@ -16,9 +16,10 @@ public static class LevelScenes
         SceneManager.AddScene(LevelStart.CareerScene, static () => Build(PlayMode.Career));
         SceneManager.AddScene(LevelStart.RaceScene, static () => Build(PlayMode.Race));
         SceneManager.AddScene(LevelStart.StuntScene, static () => Build(PlayMode.Stunt));
+        SceneManager.AddScene(LevelStart.FreeRoamScene, static () => CityScene.Build());
     }
 
-    public static IReadOnlyList<string> Names { get; } = [LevelStart.CareerScene, LevelStart.RaceScene, LevelStart.StuntScene];
+    public static IReadOnlyList<string> Names { get; } = [LevelStart.FreeRoamScene, LevelStart.CareerScene, LevelStart.RaceScene, LevelStart.StuntScene];
 
     public static LevelKind KindOf(PlayMode mode) => mode switch
     {
@@ -52,7 +53,7 @@ public static class LevelScenes
         ListLevels(gm, kind, level, count, course);
         gm.SinglePlayerLevelTimes = Enumerable.Range(1, LevelCourses.CareerCount).Select(LevelCourses.TimeLimit).ToArray();
 
-        StartArea(gm, course);
+        StartArea(gm, course.HeroStart, course.ParkedBikes);
         Riding(gm, course, kind);
         Sounds(gm);
         gm.WinSetup = PodiumBuilder.Build(course.Podium.position, course.Podium.rotation).gameObject;
@@ -78,7 +79,7 @@ public static class LevelScenes
         return gm;
     }
 
-    private static void Sun()
+    internal static void Sun()
     {
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
@@ -112,24 +113,24 @@ public static class LevelScenes
         }).ToArray();
     }
 
-    private static void StartArea(GameManager gm, LevelCourse course)
+    internal static void StartArea(GameManager gm, Pose heroStart, Pose[] parkedBikes)
     {
         var parked = new GameObject("ParkedBikes");
         gm.DummyBikes = new GameObject[BikeCatalog.Count];
         for (int n = 1; n <= BikeCatalog.Count; n++)
         {
-            var pose = course.ParkedBikes[n - 1];
+            var pose = parkedBikes[n - 1];
             var bike = EngineObject.Instantiate(BikePrefabs.Parked(n), pose.position, pose.rotation);
             bike.transform.SetParent(parked.transform, true);
             gm.DummyBikes[n - 1] = bike;
         }
 
         var character = new GameObject("Character");
-        float yaw = Quat.ToEuler(course.HeroStart.rotation).Y;
+        float yaw = Quat.ToEuler(heroStart.rotation).Y;
         gm.Heroes = new GameObject[RiderRigs.HeroCount];
         for (int h = 1; h <= RiderRigs.HeroCount; h++)
         {
-            var walker = HeroOnFoot.Build(h, course.HeroStart.position, yaw, character.transform);
+            var walker = HeroOnFoot.Build(h, heroStart.position, yaw, character.transform);
             walker.transform.Find(HeroOnFoot.FinderName)!.gameObject.AddComponent<VehicleSlectionManager>();
             walker.gameObject.SetActive(false);
             gm.Heroes[h - 1] = walker.gameObject;
@@ -137,16 +138,31 @@ public static class LevelScenes
         var heroCam = HeroCamera.Build(gm.Heroes[StaticVariables.my_charactedSelected - 1].transform, character.transform);
         gm.HeroCam = heroCam.Camera;
         gm.Character = character;
-        gm._firsttime_Particle_enable = FirstStartEffect.Build(course.HeroStart.position);
+        gm._firsttime_Particle_enable = FirstStartEffect.Build(heroStart.position);
     }
 
-    private static void Riding(GameManager gm, LevelCourse course, LevelKind kind)
+    /// <summary>The sixty rideable templates: every hero on every bike.</summary>
+    internal static void RideableBikes(GameManager gm)
     {
         gm.PlayerVehicle = new Prefab[RiderRigs.HeroCount * GameManager.NO_OF_VEHICLES];
         for (int h = 1; h <= RiderRigs.HeroCount; h++)
             for (int b = 1; b <= GameManager.NO_OF_VEHICLES; b++)
                 gm.PlayerVehicle[GameManager.TemplateIndex(h, b)] =
                     BikePrefabs.Player(b, BikeRiders.Player(h), static root => RidingCamera.AddAnchors(root.transform));
+    }
+
+    internal static Camera RidingCam(GameManager gm)
+    {
+        var cam = RidingCamera.BuildCamera(farClip: RenderSettings.fog ? RenderSettings.fogEndDistance + 30f : 1400f);
+        cam.gameObject.AddComponent<RidingCameraStart>();
+        cam.gameObject.SetActive(false);
+        gm.VehicleCam = cam;
+        return cam;
+    }
+
+    private static void Riding(GameManager gm, LevelCourse course, LevelKind kind)
+    {
+        RideableBikes(gm);
 
         if (kind == LevelKind.Race)
         {
@@ -156,10 +172,7 @@ public static class LevelScenes
             gm.OpponentVehicles = BikeCatalog.All.Select(b => BikePrefabs.AI(b.Number, BikeRiders.AllForComputer())).ToArray();
         }
 
-        var cam = RidingCamera.BuildCamera(farClip: RenderSettings.fog ? RenderSettings.fogEndDistance + 30f : 1400f);
-        cam.gameObject.AddComponent<RidingCameraStart>();
-        cam.gameObject.SetActive(false);
-        gm.VehicleCam = cam;
+        RidingCam(gm);
     }
 
     // Bike poses are the root standing on its wheels.
@@ -171,7 +184,7 @@ public static class LevelScenes
         return t;
     }
 
-    private static void Sounds(GameManager gm)
+    internal static void Sounds(GameManager gm)
     {
         var folder = new GameObject("Sounds");
         AudioSource Source(string name, string clip, bool music)

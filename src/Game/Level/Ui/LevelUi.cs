@@ -43,14 +43,15 @@ public static class LevelUi
 
     public static readonly string[] RideTitles = ["Good ride!", "Great ride!", "Perfect ride!"];
 
-    public static LevelUiRefs Build()
+    /// <summary>The level interface; <paramref name="instructions"/> are the per-level texts (the course levels' by default).</summary>
+    public static LevelUiRefs Build(IReadOnlyList<string>? instructions = null)
     {
         var r = new LevelUiRefs();
         var cash = new List<Text>();
         BuildOnFoot(r);
         BuildPlayArea(r);
         BuildRiding(r);
-        BuildPages(r, cash);
+        BuildPages(r, cash, instructions ?? Instructions);
         BuildLoading(r);
         r.Avail_Cash_Text = cash.ToArray();
         r.Messages = MessageStrip.Build(Ui.Canvas("Messages_UI", MessagesOrder), Card with { a = 0.94f }, Color.white);
@@ -281,7 +282,7 @@ public static class LevelUi
 
     // ---- Pages: instructions, failure, results, pause ----
 
-    private static void BuildPages(LevelUiRefs r, List<Text> cash)
+    private static void BuildPages(LevelUiRefs r, List<Text> cash, IReadOnlyList<string> instructions)
     {
         var canvas = Ui.Canvas("LevelPages", PagesOrder);
 
@@ -289,10 +290,10 @@ public static class LevelUi
         var help = Page(canvas, "InstrutionsPage", 0.45f);
         var helpCard = CardPanel(help, UiRect.Centered(780, 400));
         L(Heading(helpCard, "GET READY", 42, -30));
-        r.Matter_Text = new Text[Instructions.Length];
-        for (int i = 0; i < Instructions.Length; i++)
+        r.Matter_Text = new Text[instructions.Count];
+        for (int i = 0; i < instructions.Count; i++)
         {
-            var t = L(Ui.Text(helpCard, "Matter_Text" + (i + 1), Instructions[i], 30, UiRect.Stretch(56, 100, 56, 120), TextAnchor.MiddleCenter));
+            var t = L(Ui.Text(helpCard, "Matter_Text" + (i + 1), instructions[i], 30, UiRect.Stretch(56, 100, 56, 120), TextAnchor.MiddleCenter));
             t.gameObject.SetActive(false);
             r.Matter_Text[i] = t;
         }

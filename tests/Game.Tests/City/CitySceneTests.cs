@@ -1,0 +1,88 @@
+using System.Numerics;
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game.Tests;
+
+[Collection("Statics")]
+public sealed class CitySceneTests : GameHostTest
+{
+    private GameManager Open(int level)
+    {
+        LevelStart.Prepare(PlayMode.Free, level, 1, 1);
+        LevelScenes.Register();
+        Host.LoadSceneNow(LevelStart.FreeRoamScene);
+        Host.Step();
+        return GameManager.Instance!;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    [InlineData(36)]
+    public void Every_level_has_its_own_instructions_and_time_limit_and_only_its_own_mission_shows(int level)
+    {
+        var gm = Open(level);
+        Assert.Equal(CityMissions.Count + 1, gm.TimeLevel_Values.Length);
+        Assert.Equal(CityMissions.Count, gm.Matter_Text.Length);
+        gm.ShowInstrutions(level);
+        Assert.Equal([level - 1], gm.Matter_Text.Select((t, i) => (t, i)).Where(x => x.t.gameObject.activeSelf).Select(x => x.i));
+        Assert.Equal(CityMissions.Of(level).Text, gm.Matter_Text[level - 1].text);
+
+        StaticVariables.Is_DownLevelsON = true;
+        gm.OffHelpPage();
+        Assert.Equal(CityMissions.Of(level).TimeLimit, TimerScript.myScript!.TimeInSec);
+        Assert.True(TimerScript.myScript.TimerCanRun);
+        Assert.Equal([level - 1], gm.Levels.Select((l, i) => (l, i)).Where(x => x.l.activeSelf).Select(x => x.i));
+        Assert.Equal(10, gm.Levels[level - 1].GetComponentsInChildren<Transform>().Count(t => t.gameObject.tag == "Pass"));
+    }
+
+    [Fact]
+    public void The_first_mission_place_reaches_the_map_and_the_arrow_waits_for_the_instructions()
+    {
+        var gm = Open(2);
+        Host.Step(Frames(0.5f));
+        Assert.Equal("DeliveryPoint", MapControllDummy.Instance!._Place!.name);
+        var arrow = NavigationBar.Instance!;
+        Assert.Equal("DeliveryPoint", arrow.Target!.name);
+        Assert.Equal(Vector3.Zero, arrow.transform.localScale);
+        gm.OffHelpPage();
+        Host.Step();
+        Assert.NotEqual(Vector3.Zero, arrow.transform.localScale);
+    }
+
+    [Fact]
+    public void Level_three_starts_without_an_arrow_target()
+    {
+        Open(3);
+        Assert.Null(NavigationBar.Instance!.Target);
+    }
+
+    public static TheoryData<int> AllLevels()
+    {
+        var d = new TheoryData<int>();
+        for (int l = 1; l <= CityMissions.Count; l++) d.Add(l);
+        return d;
+    }
+
+    [Theory, MemberData(nameof(AllLevels))]
+    public void Every_mission_ride_leaves_the_stage_by_its_ramp_and_ends_at_its_place(int level)
+    {
+        var m = CityMissions.Of(level);
+        var line = CityRoute.Line(m);
+        var place = CityPlan.Place(m);
+        Assert.Equal(level, m.Level);
+        Assert.True(line.Length > 20);
+        Assert.Contains(line, p => Vector3.Distance(p.position with { Y = 0f }, place with { Y = 0f }) < 3f);
+        // Down the ramp in its middle, through the gate.
+        Assert.Contains(line, p => MathF.Abs(p.position.Z - CityPlan.RampFoot) < 2f && MathF.Abs(p.position.X - CityPlan.Gate.X) < 3f);
+        // Never back on itself: each step turns less than a right angle.
+        for (int i = 2; i < line.Length; i++)
+        {
+            var a = line[i - 1].position - line[i - 2].position;
+            var b = line[i].position - line[i - 1].position;
+            if (a.LengthSquared() > 0.01f && b.LengthSquared() > 0.01f)
+                Assert.True(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)) > 0f, $"level {level} doubles back at point {i}");
+        }
+        Assert.True(m.TimeLimit >= 50, "no mission is shorter than 50 s");
+    }
+}
