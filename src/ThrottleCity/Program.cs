@@ -117,7 +117,7 @@ public static class Program
         host.LoadSceneNow(first);
         host.Run(cl.Seconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName}"));
+            $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName} physics={PhysicsSystem.Require().StateHash():x16}"));
         return 0;
     }
 
