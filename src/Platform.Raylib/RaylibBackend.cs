@@ -38,6 +38,11 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Meshes drawn last frame, after culling.</summary>
     public int MeshesDrawn => _scene?.DrawnLastFrame ?? 0;
 
+    /// <summary>The cost of the last frame drawn (its length is known once the next one starts drawing).</summary>
+    public FrameStats LastFrame { get; private set; }
+
+    private double _lastFrameMs;
+
     public void Initialize(GameHost host)
     {
         if (DisplayProbe.WhyNot() is { } why) throw new DisplayUnavailableException($"{why}; run with --headless to play without a window");
@@ -78,7 +83,7 @@ public sealed class RaylibBackend : IBackend
     public void Render(GameHost host)
     {
         double now = Raylib.GetTime();
-        if (_lastFrameStart >= 0) _frameMs[_frames++ % _frameMs.Length] = (now - _lastFrameStart) * 1000.0;
+        if (_lastFrameStart >= 0) _frameMs[_frames++ % _frameMs.Length] = _lastFrameMs = (now - _lastFrameStart) * 1000.0;
         // Start-up work is done by then; what is allocated afterwards is steady-state garbage.
         if (_frames == 120) _allocatedAtFrame120 = GC.GetAllocatedBytesForCurrentThread();
         _lastFrameStart = now;
@@ -88,8 +93,12 @@ public sealed class RaylibBackend : IBackend
         _scene.RenderCameras(ScreenWidth, ScreenHeight);
         if (host.GetSystem<CanvasSystem>() is { } canvases) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight);
         Rlgl.DrawRenderBatchActive();
+        double submitted = Raylib.GetTime();
         MaybeScreenshot();
         Raylib.EndDrawing();
+        double presented = Raylib.GetTime();
+        LastFrame = new FrameStats(_lastFrameMs, (submitted - now) * 1000.0, (presented - submitted) * 1000.0,
+            _scene.DrawCallsLastFrame, _scene.TrianglesLastFrame, _ui!.DrawsLastFrame, _ui.TrianglesLastFrame);
         _meshes!.Sweep();
         _textures!.Sweep();
     }

@@ -90,11 +90,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after culling); for the benchmark and diagnostics.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Mesh draws of the last frame, shadows and sky included, and their triangles.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    public int TrianglesLastFrame { get; private set; }
+
+    private void Count(int triangles)
+    {
+        DrawCallsLastFrame++;
+        TrianglesLastFrame += triangles;
+    }
+
     private static int Loc(RlShader s, string name) => Raylib.GetShaderLocation(s, name);
 
     public void RenderCameras(int screenW, int screenH)
     {
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
         var cams = ComponentSet<Camera>.Current;
         if (cams.Count == 0) return;
         // Few cameras: a small insertion sort by depth keeps this free of allocations.
@@ -255,6 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(-1, 1, 0);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Count(2);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -400,6 +414,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowMaterial.color = new Color(0f, 0f, 0f, 0.55f * fade);
             ApplyMaterial(_full, _shadowMaterial);
             Raylib.DrawMesh(gpu, _full.Material, Matrix4x4.Transpose(world));
+            Count(gpu.TriangleCount);
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
@@ -456,6 +471,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!ReferenceEquals(mat, v.LastMaterial)) ApplyMaterial(v, mat);
         Raylib.DrawMesh(gpu, v.Material, Matrix4x4.Transpose(ren.transform.localToWorldMatrix));
         DrawnLastFrame++;
+        Count(gpu.TriangleCount);
     }
 
     private void ApplyMaterial(LitVariant v, Material mat)

@@ -45,6 +45,9 @@ public sealed class CommandLine
           --screenshot FILE  save a picture of the window (PNG) at --screenshot-at seconds
           --screenshot-at S  when to take the screenshot (default 3)
           --bench render     measure frame times of the render benchmark in a window and print them
+          --bench scenes     play the menu, levels (autopilot), the test track and the empty scene in a
+                             window, uncapped, and print frame times, draws and triangles per scene
+                             (--mode/--level or --scene: that one only, beside the empty scene)
           --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
                              speed and braking distance
           --frames N         frames the benchmark measures (default 600)
@@ -116,7 +119,7 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     cl.Bench = Value();
-                    if (cl.Bench is not ("render" or "bikes")) error = "--bench needs a benchmark name: render or bikes";
+                    if (cl.Bench is not ("render" or "scenes" or "bikes")) error = "--bench needs a benchmark name: render, scenes or bikes";
                     break;
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000) cl.BenchFrames = frames;
@@ -165,7 +168,7 @@ public sealed class CommandLine
         if (cl.Scene is not null && cl.Scene != MenuScene.Name && (cl.Autopilot || cl.QuitOnResult))
             error ??= "--autopilot and --quit-on-result need --mode or the menu";
         if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
-        if (cl.Headless && cl.Bench == "render") error ??= "--bench render needs the window; it cannot be used with --headless";
+        if (cl.Headless && cl.Bench is ("render" or "scenes")) error ??= $"--bench {cl.Bench} needs the window; it cannot be used with --headless";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         return cl;
     }

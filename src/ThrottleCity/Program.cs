@@ -45,6 +45,16 @@ public static class Program
                 Console.WriteLine(result);
                 return 0;
             }
+            if (cl.Bench == "scenes")
+            {
+                var cases = cl.Mode is { } m ? [SceneBenchmark.DefaultCases()[0], SceneBenchmark.Level(m, cl.Level ?? 1)]
+                    : cl.Scene is { } only ? [SceneBenchmark.DefaultCases()[0], new SceneBenchmark.Case(only, () => only, false)]
+                    : SceneBenchmark.DefaultCases();
+                var rows = SceneBenchmark.Run(cases, cl.BenchFrames,
+                    () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0, FixedFrameTime = 1f / 60f }));
+                Console.WriteLine(SceneBenchmark.Table(rows, Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"));
+                return 0;
+            }
             if (cl.Bench == "bikes")
             {
                 var results = BikeCatalog.All.Select(b => BikeTrials.Measure(b.Number, b.Name, () => BikePrefabs.Player(b.Number)));
