@@ -17,7 +17,7 @@ public static class SceneBenchmark
     public sealed record Case(string Label, Func<string> Prepare, bool Autopilot);
 
     public sealed record Row(string Label, int Frames, double MedianMs, double P95Ms, double MaxMs, double SubmitMs, int Draws, int Triangles,
-        int UiDraws, int UiTriangles, double BytesPerFrame);
+        int UiDraws, int UiTriangles, double BytesPerFrame, long MedianBytes);
 
     /// <summary>Frames run before measuring: the level loads, the autopilot sets off.</summary>
     public const int WarmUpFrames = 120;
@@ -64,13 +64,17 @@ public static class SceneBenchmark
         host.LoadSceneNow(scene);
         host.Step(WarmUpFrames);
         var stats = new FrameStats[frames];
+        var garbage = new long[frames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step(1);
+            garbage[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             stats[i] = backend.LastFrame;
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
+        Array.Sort(garbage);
         var frame = stats.Select(s => s.FrameMs).Order().ToArray();
         return new Row(c.Label, frames, At(frame, 0.5), At(frame, 0.95), frame[^1],
             At(stats.Select(s => s.SubmitMs).Order().ToArray(), 0.5),
@@ -78,7 +82,7 @@ public static class SceneBenchmark
             (int)At(stats.Select(s => (double)s.Triangles).Order().ToArray(), 0.5),
             (int)At(stats.Select(s => (double)s.UiDraws).Order().ToArray(), 0.5),
             (int)At(stats.Select(s => (double)s.UiTriangles).Order().ToArray(), 0.5),
-            bytes);
+            bytes, garbage[frames / 2]);
     }
 
     /// <summary>A host over a new window; a virtual display that has just seen a window close may refuse the next for a moment.</summary>
@@ -106,10 +110,10 @@ public static class SceneBenchmark
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.AppendLine(inv, $"scene benchmark, rasteriser threads: {threads}; frames each: {(rows.Count > 0 ? rows[0].Frames : 0)} (ms; median over the frames for the counts)");
-        sb.AppendLine("scene       | median | p95    | max    | submit | draws | triangles | ui draws | ui tris | bytes/frame");
+        sb.AppendLine("scene       | median | p95    | max    | submit | draws | triangles | ui draws | ui tris | bytes/frame (mean, median)");
         foreach (var r in rows)
             sb.AppendLine(string.Create(inv,
-                $"{r.Label,-11} | {r.MedianMs,6:0.00} | {r.P95Ms,6:0.00} | {r.MaxMs,6:0.0} | {r.SubmitMs,6:0.00} | {r.Draws,5} | {r.Triangles,9} | {r.UiDraws,8} | {r.UiTriangles,7} | {r.BytesPerFrame,11:0}"));
+                $"{r.Label,-11} | {r.MedianMs,6:0.00} | {r.P95Ms,6:0.00} | {r.MaxMs,6:0.0} | {r.SubmitMs,6:0.00} | {r.Draws,5} | {r.Triangles,9} | {r.UiDraws,8} | {r.UiTriangles,7} | {r.BytesPerFrame,9:0}, {r.MedianBytes}"));
         return sb.ToString().TrimEnd();
     }
 }
