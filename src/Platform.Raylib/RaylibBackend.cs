@@ -64,8 +64,9 @@ public sealed class RaylibBackend : IBackend
         _ui = new UiPainter(_textures, _fonts);
         TextMetrics.Use(new FontMeasurer(_fonts));
 
-        // Every clip is made once here, so no frame later pays for synthesis.
-        AudioClips.LoadBuiltIns();
+        // Every clip is made once, in the background, longest first: the first frame waits only for a clip it
+        // plays (the menu's music), not for all of them, and a clip looked up before it is ready waits for itself.
+        _ = Task.Run(ClipSynth.Prepare);
         _audio = new RaylibAudioDevice();
         host.EnsureSystem<AudioSystem>().UseDevice(_audio);
         Log.Info($"window {ScreenWidth}×{ScreenHeight}, OpenGL via {Rlgl.GetVersion()}, {_fonts.Source} font");
@@ -87,6 +88,11 @@ public sealed class RaylibBackend : IBackend
         // Start-up work is done by then; what is allocated afterwards is steady-state garbage.
         if (_frames == 120) _allocatedAtFrame120 = GC.GetAllocatedBytesForCurrentThread();
         _lastFrameStart = now;
+        if (_frames == 0 && _framesBegun == 1)
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"first frame {(new SystemClock().UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds:0} ms after launch");
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.ResetState();
