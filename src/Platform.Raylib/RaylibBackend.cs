@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IBackend
     public FrameStats LastFrame { get; private set; }
 
     private double _lastFrameMs;
+    private double _lastPresented = -1;
 
     public void Initialize(GameHost host)
     {
@@ -103,8 +104,9 @@ public sealed class RaylibBackend : IBackend
         MaybeScreenshot();
         Raylib.EndDrawing();
         double presented = Raylib.GetTime();
-        LastFrame = new FrameStats(_lastFrameMs, (submitted - now) * 1000.0, (presented - submitted) * 1000.0,
+        LastFrame = new FrameStats(_lastFrameMs, _lastPresented < 0 ? 0 : (now - _lastPresented) * 1000.0, (submitted - now) * 1000.0, (presented - submitted) * 1000.0,
             _scene.DrawCallsLastFrame, _scene.TrianglesLastFrame, _ui!.DrawsLastFrame, _ui.TrianglesLastFrame);
+        _lastPresented = presented;
         _meshes!.Sweep();
         _textures!.Sweep();
     }

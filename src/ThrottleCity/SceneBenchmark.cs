@@ -16,7 +16,7 @@ public static class SceneBenchmark
 {
     public sealed record Case(string Label, Func<string> Prepare, bool Autopilot);
 
-    public sealed record Row(string Label, int Frames, double MedianMs, double P95Ms, double MaxMs, double SubmitMs, int Draws, int Triangles,
+    public sealed record Row(string Label, int Frames, double MedianMs, double P95Ms, double MaxMs, double MaxUpdateMs, double SubmitMs, int Draws, int Triangles,
         int UiDraws, int UiTriangles, double BytesPerFrame, long MedianBytes);
 
     /// <summary>Frames run before measuring: the level loads, the autopilot sets off.</summary>
@@ -76,7 +76,7 @@ public static class SceneBenchmark
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
         Array.Sort(garbage);
         var frame = stats.Select(s => s.FrameMs).Order().ToArray();
-        return new Row(c.Label, frames, At(frame, 0.5), At(frame, 0.95), frame[^1],
+        return new Row(c.Label, frames, At(frame, 0.5), At(frame, 0.95), frame[^1], stats.Max(s => s.UpdateMs),
             At(stats.Select(s => s.SubmitMs).Order().ToArray(), 0.5),
             (int)At(stats.Select(s => (double)s.Draws).Order().ToArray(), 0.5),
             (int)At(stats.Select(s => (double)s.Triangles).Order().ToArray(), 0.5),
@@ -104,16 +104,19 @@ public static class SceneBenchmark
 
     private static double At(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
 
-    /// <summary>One line per scene: frame median, 95th percentile and worst; median submission time, draws, triangles.</summary>
+    /// <summary>
+    /// One line per scene: frame median, 95th percentile and worst; the worst update (the game's work before drawing);
+    /// median submission time, draws, triangles; allocations.
+    /// </summary>
     public static string Table(IReadOnlyList<Row> rows, string threads)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.AppendLine(inv, $"scene benchmark, rasteriser threads: {threads}; frames each: {(rows.Count > 0 ? rows[0].Frames : 0)} (ms; median over the frames for the counts)");
-        sb.AppendLine("scene       | median | p95    | max    | submit | draws | triangles | ui draws | ui tris | bytes/frame (mean, median)");
+        sb.AppendLine("scene       | median | p95    | max    | update max | submit | draws | triangles | ui draws | ui tris | bytes/frame (mean, median)");
         foreach (var r in rows)
             sb.AppendLine(string.Create(inv,
-                $"{r.Label,-11} | {r.MedianMs,6:0.00} | {r.P95Ms,6:0.00} | {r.MaxMs,6:0.0} | {r.SubmitMs,6:0.00} | {r.Draws,5} | {r.Triangles,9} | {r.UiDraws,8} | {r.UiTriangles,7} | {r.BytesPerFrame,9:0}, {r.MedianBytes}"));
+                $"{r.Label,-11} | {r.MedianMs,6:0.00} | {r.P95Ms,6:0.00} | {r.MaxMs,6:0.0} | {r.MaxUpdateMs,10:0.0} | {r.SubmitMs,6:0.00} | {r.Draws,5} | {r.Triangles,9} | {r.UiDraws,8} | {r.UiTriangles,7} | {r.BytesPerFrame,9:0}, {r.MedianBytes}"));
         return sb.ToString().TrimEnd();
     }
 }
