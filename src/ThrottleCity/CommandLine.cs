@@ -20,6 +20,9 @@ public sealed class CommandLine
     public float ScreenshotAt { get; private set; } = 3f;
     public string? Bench { get; private set; }
     public int BenchFrames { get; private set; } = 600;
+
+    /// <summary>With --bench scenes: the quality level (0 High, 1 Medium, 2 Low) the scenes are measured at.</summary>
+    public int? BenchQuality { get; private set; }
     /// <summary>The bike to ride, 1..10, as the bike panel would store it.</summary>
     public int? Bike { get; private set; }
 
@@ -47,7 +50,8 @@ public sealed class CommandLine
           --bench render     measure frame times of the render benchmark in a window and print them
           --bench scenes     play the menu, levels (autopilot), the test track and the empty scene in a
                              window, uncapped, and print frame times, draws and triangles per scene
-                             (--mode/--level or --scene: that one only, beside the empty scene)
+                             (--mode/--level or --scene: that one only, beside the empty scene;
+                             --quality high|medium|low: measured at that quality level)
           --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
                              speed and braking distance
           --frames N         frames the benchmark measures (default 600)
@@ -125,6 +129,10 @@ public sealed class CommandLine
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000) cl.BenchFrames = frames;
                     else error = "--frames needs a whole number from 1 to 100000";
                     break;
+                case "--quality":
+                    cl.BenchQuality = Value()?.ToLowerInvariant() switch { "high" => 0, "medium" => 1, "low" => 2, _ => null };
+                    if (cl.BenchQuality is null) error = "--quality needs one of high, medium, low";
+                    break;
                 case "--seed":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) cl.Seed = seed;
                     else error = "--seed needs a whole number";
@@ -169,6 +177,7 @@ public sealed class CommandLine
             error ??= "--autopilot and --quit-on-result need --mode or the menu";
         if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
         if (cl.Headless && cl.Bench is ("render" or "scenes")) error ??= $"--bench {cl.Bench} needs the window; it cannot be used with --headless";
+        if (cl.BenchQuality is not null && cl.Bench != "scenes") error ??= "--quality is for --bench scenes";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         return cl;
     }

@@ -50,9 +50,10 @@ public static class Program
                 var cases = cl.Mode is { } m ? [SceneBenchmark.DefaultCases()[0], SceneBenchmark.Level(m, cl.Level ?? 1)]
                     : cl.Scene is { } only ? [SceneBenchmark.DefaultCases()[0], new SceneBenchmark.Case(only, () => only, false)]
                     : SceneBenchmark.DefaultCases();
-                var rows = SceneBenchmark.Run(cases, cl.BenchFrames,
+                var rows = SceneBenchmark.Run(cases, cl.BenchFrames, cl.BenchQuality,
                     () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0, FixedFrameTime = 1f / 60f }));
-                Console.WriteLine(SceneBenchmark.Table(rows, Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"));
+                Console.WriteLine(SceneBenchmark.Table(rows, Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default",
+                    QualitySettings.names[cl.BenchQuality ?? 0]));
                 return 0;
             }
             if (cl.Bench == "bikes")

@@ -35,15 +35,15 @@ public static class SceneBenchmark
     public static Case Level(PlayMode mode, int level) =>
         new($"{mode.ToString().ToLowerInvariant()} {level}", () => LevelStart.Prepare(mode, level, 1, 1), true);
 
-    public static IReadOnlyList<Row> Run(IReadOnlyList<Case> cases, int frames, Func<RaylibBackend> makeBackend)
+    public static IReadOnlyList<Row> Run(IReadOnlyList<Case> cases, int frames, int? quality, Func<RaylibBackend> makeBackend)
     {
         var rows = new List<Row>();
         foreach (var c in cases)
-            if (Measure(c, frames, makeBackend) is { } row) rows.Add(row);
+            if (Measure(c, frames, quality, makeBackend) is { } row) rows.Add(row);
         return rows;
     }
 
-    private static Row? Measure(Case c, int frames, Func<RaylibBackend> makeBackend)
+    private static Row? Measure(Case c, int frames, int? quality, Func<RaylibBackend> makeBackend)
     {
         var backend = makeBackend();
         using var host = Open(backend);
@@ -63,6 +63,8 @@ public static class SceneBenchmark
         }
         host.LoadSceneNow(scene);
         host.Step(WarmUpFrames);
+        // After the warm-up, so the menu's own choice of level does not replace it.
+        if (quality is { } q) QualitySettings.SetQualityLevel(q);
         var stats = new FrameStats[frames];
         var garbage = new long[frames];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -108,11 +110,11 @@ public static class SceneBenchmark
     /// One line per scene: frame median, 95th percentile and worst; the worst update (the game's work before drawing);
     /// median submission time, draws, triangles; allocations.
     /// </summary>
-    public static string Table(IReadOnlyList<Row> rows, string threads)
+    public static string Table(IReadOnlyList<Row> rows, string threads, string quality)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(inv, $"scene benchmark, rasteriser threads: {threads}; frames each: {(rows.Count > 0 ? rows[0].Frames : 0)} (ms; median over the frames for the counts)");
+        sb.AppendLine(inv, $"scene benchmark, rasteriser threads: {threads}; quality: {quality}; frames each: {(rows.Count > 0 ? rows[0].Frames : 0)} (ms; median over the frames for the counts)");
         sb.AppendLine("scene       | median | p95    | max    | update max | submit | draws | triangles | ui draws | ui tris | bytes/frame (mean, median)");
         foreach (var r in rows)
             sb.AppendLine(string.Create(inv,

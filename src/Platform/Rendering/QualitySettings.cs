@@ -7,13 +7,15 @@ namespace ThrottleCity.Platform;
 /// </summary>
 public static class QualitySettings
 {
-    private readonly record struct Level(string Name, bool Shadows, int PixelLights);
+    private readonly record struct Level(string Name, bool Shadows, int PixelLights, float RenderScale);
 
+    // A software rasteriser's cost follows the pixels it fills: the lower levels draw the 3D view at a fraction of
+    // the window's size and stretch it (the interface stays sharp at full size).
     private static readonly Level[] Levels =
     [
-        new("High", true, 8),
-        new("Medium", true, 4),
-        new("Low", false, 0),
+        new("High", true, 8, 1f),
+        new("Medium", true, 4, 0.75f),
+        new("Low", false, 0, 0.5f),
     ];
 
     private static int _current;
@@ -39,6 +41,9 @@ public static class QualitySettings
 
     /// <summary>At most this many point lights, the nearest to the camera, light a frame.</summary>
     public static int pixelLightCount => Levels[_current].PixelLights;
+
+    /// <summary>The 3D view's size as a share of the window's (each side); 1 draws it at full size.</summary>
+    public static float renderScale => Levels[_current].RenderScale;
 
     [ResetStatics]
     internal static void Reset() => _current = 0;

@@ -6,16 +6,17 @@ public sealed class QualitySettingsTests
     private static GameHost NewHost() => new(new HeadlessBackend(), new HostOptions { InMemoryPrefs = true, LogToFile = false });
 
     [Theory]
-    [InlineData(0, 0, true, 8)]
-    [InlineData(1, 1, true, 4)]
-    [InlineData(2, 2, false, 0)]
-    [InlineData(-3, 0, true, 8)]
-    [InlineData(7, 2, false, 0)]
-    public void Each_level_sets_shadows_and_pixel_lights_and_outside_indices_are_clamped(int asked, int level, bool shadows, int lights)
+    [InlineData(0, 0, true, 8, 1f)]
+    [InlineData(1, 1, true, 4, 0.75f)]
+    [InlineData(2, 2, false, 0, 0.5f)]
+    [InlineData(-3, 0, true, 8, 1f)]
+    [InlineData(7, 2, false, 0, 0.5f)]
+    public void Each_level_sets_shadows_pixel_lights_and_render_scale_and_outside_indices_are_clamped(int asked, int level, bool shadows, int lights, float scale)
     {
         using var host = NewHost();
         QualitySettings.SetQualityLevel(asked, true);
-        Assert.Equal((level, shadows, lights), (QualitySettings.GetQualityLevel(), QualitySettings.shadows, QualitySettings.pixelLightCount));
+        Assert.Equal((level, shadows, lights, scale),
+            (QualitySettings.GetQualityLevel(), QualitySettings.shadows, QualitySettings.pixelLightCount, QualitySettings.renderScale));
     }
 
     [Fact]
