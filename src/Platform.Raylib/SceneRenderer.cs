@@ -395,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool NeedsFull(Material mat, in Bounds b)
     {
         if (mat.unlit) return mat.mainTexture is not null;
-        if (mat.mainTexture is not null || mat.specular > 0f) return true;
+        if (mat.mainTexture is not null || (mat.specular > 0f && QualitySettings.specularHighlights)) return true;
         for (int i = 0; i < _lightCount; i++)
         {
             var lp = _lightPosRange[i];
