@@ -128,7 +128,7 @@ public static class Program
         host.LoadSceneNow(first);
         host.Run(cl.Seconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName} physics={PhysicsSystem.Require().StateHash():x16}"));
+            $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName} physics={host.GetSystem<PhysicsSystem>()?.StateHash() ?? 0:x16}"));
         return 0;
     }
 
