@@ -38,6 +38,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Meshes drawn last frame, after culling.</summary>
     public int MeshesDrawn => _scene?.DrawnLastFrame ?? 0;
 
+    /// <summary>The cost of the last frame drawn (its length is known once the next one starts drawing).</summary>
+    public FrameStats LastFrame { get; private set; }
+
+    private double _lastFrameMs;
+    private double _lastPresented = -1;
+
     public void Initialize(GameHost host)
     {
         if (DisplayProbe.WhyNot() is { } why) throw new DisplayUnavailableException($"{why}; run with --headless to play without a window");
@@ -63,8 +69,9 @@ public sealed class RaylibBackend : IBackend
         _ui = new UiPainter(_textures, _fonts);
         TextMetrics.Use(new FontMeasurer(_fonts));
 
-        // Every clip is made once here, so no frame later pays for synthesis.
-        AudioClips.LoadBuiltIns();
+        // Every clip is made once, in the background, longest first: the first frame waits only for a clip it
+        // plays (the menu's music), not for all of them, and a clip looked up before it is ready waits for itself.
+        _ = Task.Run(ClipSynth.Prepare);
         _audio = new RaylibAudioDevice();
         host.EnsureSystem<AudioSystem>().UseDevice(_audio);
         Log.Info($"window {ScreenWidth}×{ScreenHeight}, OpenGL via {Rlgl.GetVersion()}, {_fonts.Source} font");
@@ -82,18 +89,28 @@ public sealed class RaylibBackend : IBackend
     public void Render(GameHost host)
     {
         double now = Raylib.GetTime();
-        if (_lastFrameStart >= 0) _frameMs[_frames++ % _frameMs.Length] = (now - _lastFrameStart) * 1000.0;
+        if (_lastFrameStart >= 0) _frameMs[_frames++ % _frameMs.Length] = _lastFrameMs = (now - _lastFrameStart) * 1000.0;
         // Start-up work is done by then; what is allocated afterwards is steady-state garbage.
         if (_frames == 120) _allocatedAtFrame120 = GC.GetAllocatedBytesForCurrentThread();
         _lastFrameStart = now;
+        if (_frames == 0 && _framesBegun == 1)
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"first frame {(new SystemClock().UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds:0} ms after launch");
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.ResetState();
         _scene.RenderCameras(ScreenWidth, ScreenHeight);
         if (host.GetSystem<CanvasSystem>() is { } canvases) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight);
         Rlgl.DrawRenderBatchActive();
+        double submitted = Raylib.GetTime();
         MaybeScreenshot();
         Raylib.EndDrawing();
+        double presented = Raylib.GetTime();
+        LastFrame = new FrameStats(_lastFrameMs, _lastPresented < 0 ? 0 : (now - _lastPresented) * 1000.0, (submitted - now) * 1000.0, (presented - submitted) * 1000.0,
+            _scene.DrawCallsLastFrame, _scene.TrianglesLastFrame, _ui!.DrawsLastFrame, _ui.TrianglesLastFrame);
+        _lastPresented = presented;
         _meshes!.Sweep();
         _textures!.Sweep();
     }

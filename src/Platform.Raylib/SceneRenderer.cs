@@ -90,11 +90,66 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after culling); for the benchmark and diagnostics.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Mesh draws of the last frame, shadows and sky included, and their triangles.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    public int TrianglesLastFrame { get; private set; }
+
+    private void Count(int triangles)
+    {
+        DrawCallsLastFrame++;
+        TrianglesLastFrame += triangles;
+    }
+
     private static int Loc(RlShader s, string name) => Raylib.GetShaderLocation(s, name);
+
+    // The window's cameras draw here when the quality level scales the 3D view down; it is then stretched over the
+    // window before the interface is painted.
+    private RenderTexture2D _scaled;
+    private bool _scaledInUse;
 
     public void RenderCameras(int screenW, int screenH)
     {
+        float scale = QualitySettings.renderScale;
+        bool scaled = scale < 0.999f;
+        if (scaled) EnsureScaled(Math.Max(1, (int)(screenW * scale)), Math.Max(1, (int)(screenH * scale)));
+        _scaledInUse = false;
+        RenderCamerasInto(screenW, screenH, scaled);
+        if (_scaledInUse) StretchScaled(screenW, screenH);
+    }
+
+    private void EnsureScaled(int w, int h)
+    {
+        if (_scaled.Id != 0 && _scaled.Texture.Width == w && _scaled.Texture.Height == h) return;
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        _scaled = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+    }
+
+    private void StretchScaled(int screenW, int screenH)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, screenW, screenH);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, screenH, 0, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        // Copied, not blended: what the view's transparent surfaces left in the alpha channel is not coverage.
+        Rlgl.DisableColorBlend();
+        var tex = _scaled.Texture;
+        Raylib.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, tex.Width, -tex.Height), new Raylib_cs.Rectangle(0, 0, screenW, screenH),
+            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void RenderCamerasInto(int screenW, int screenH, bool scaled)
+    {
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
         var cams = ComponentSet<Camera>.Current;
         if (cams.Count == 0) return;
         // Few cameras: a small insertion sort by depth keeps this free of allocations.
@@ -110,18 +165,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             order[j] = i;
         }
-        for (int k = 0; k < n; k++) RenderCamera(cams[order[k]], screenW, screenH);
+        for (int k = 0; k < n; k++) RenderCamera(cams[order[k]], screenW, screenH, scaled);
     }
 
-    private void RenderCamera(Camera cam, int screenW, int screenH)
+    private void RenderCamera(Camera cam, int screenW, int screenH, bool scaled)
     {
         var target = cam.targetTexture;
         int w, h, vx, vy, vw, vh;
+        bool offscreen = target is not null || scaled;
         if (target is not null)
         {
             Raylib.BeginTextureMode(_textures.Target(target));
             w = target.width;
             h = target.height;
+        }
+        else if (scaled)
+        {
+            Raylib.BeginTextureMode(_scaled);
+            if (!_scaledInUse)
+            {
+                // The window was cleared for this frame; the smaller view is cleared the same way.
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                _scaledInUse = true;
+            }
+            w = _scaled.Texture.Width;
+            h = _scaled.Texture.Height;
         }
         else
         {
@@ -198,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         _overlays.Draw(cam, new Frustum(cam.viewProjectionMatrix));
         Rlgl.DisableScissorTest();
-        if (target is not null) Raylib.EndTextureMode();
+        if (offscreen) Raylib.EndTextureMode();
         Rlgl.Viewport(0, 0, screenW, screenH);
     }
 
@@ -255,6 +324,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(-1, 1, 0);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Count(2);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -325,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool NeedsFull(Material mat, in Bounds b)
     {
         if (mat.unlit) return mat.mainTexture is not null;
-        if (mat.mainTexture is not null || mat.specular > 0f) return true;
+        if (mat.mainTexture is not null || (mat.specular > 0f && QualitySettings.specularHighlights)) return true;
         for (int i = 0; i < _lightCount; i++)
         {
             var lp = _lightPosRange[i];
@@ -400,6 +470,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowMaterial.color = new Color(0f, 0f, 0f, 0.55f * fade);
             ApplyMaterial(_full, _shadowMaterial);
             Raylib.DrawMesh(gpu, _full.Material, Matrix4x4.Transpose(world));
+            Count(gpu.TriangleCount);
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
@@ -456,6 +527,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!ReferenceEquals(mat, v.LastMaterial)) ApplyMaterial(v, mat);
         Raylib.DrawMesh(gpu, v.Material, Matrix4x4.Transpose(ren.transform.localToWorldMatrix));
         DrawnLastFrame++;
+        Count(gpu.TriangleCount);
     }
 
     private void ApplyMaterial(LitVariant v, Material mat)
@@ -498,6 +570,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
         _simple.Dispose();
         _full.Dispose();
         Raylib.UnloadShader(_sky);

@@ -19,8 +19,15 @@ internal sealed class UiPainter
         _fonts = fonts;
     }
 
+    /// <summary>Runs of triangles and lines of text painted last frame, and their triangles (two per glyph).</summary>
+    public int DrawsLastFrame { get; private set; }
+
+    public int TrianglesLastFrame { get; private set; }
+
     public void Paint(UiDrawList list, int screenW, int screenH)
     {
+        DrawsLastFrame = 0;
+        TrianglesLastFrame = 0;
         var commands = list.commands;
         if (commands.Length == 0) return;
         var vertices = list.vertices;
@@ -38,10 +45,16 @@ internal sealed class UiPainter
             {
                 case UiCommandType.Triangles:
                     DrawTriangles(vertices.Slice(cmd.firstVertex, cmd.vertexCount), cmd.texture);
+                    DrawsLastFrame++;
+                    TrianglesLastFrame += cmd.vertexCount / 3;
                     break;
                 case UiCommandType.Text:
                     if (cmd.text is { Length: > 0 } t)
+                    {
                         _fonts.Draw(t, cmd.position, cmd.pixelSize, new Raylib_cs.Color(cmd.color.r, cmd.color.g, cmd.color.b, cmd.color.a), cmd.bold);
+                        DrawsLastFrame++;
+                        TrianglesLastFrame += 2 * t.Length;
+                    }
                     break;
                 case UiCommandType.PushClip:
                     _clips.Push(cmd.clip);

@@ -23,6 +23,8 @@ public sealed class CommandLine
 
     /// <summary>Whether --frames was given (the fuzzer's inputs per reader have their own default).</summary>
     public bool FramesGiven { get; private set; }
+    /// <summary>With --bench scenes: the quality level (0 High, 1 Medium, 2 Low) the scenes are measured at.</summary>
+    public int? BenchQuality { get; private set; }
     /// <summary>The bike to ride, 1..10, as the bike panel would store it.</summary>
     public int? Bike { get; private set; }
 
@@ -60,6 +62,10 @@ public sealed class CommandLine
           --bench render     measure frame times of the render benchmark in a window and print them
           --bench city       the autopilot rides a free-roam mission (--level, default 19) in a window:
                              frame times of the city, then of its static meshes drawn raw
+          --bench scenes     play the menu, levels (autopilot), the test track and the empty scene in a
+                             window, uncapped, and print frame times, draws and triangles per scene
+                             (--mode/--level or --scene: that one only, beside the empty scene;
+                             --quality high|medium|low: measured at that quality level)
           --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
                              speed and braking distance
           --bench fuzz       feed seeded random damaged input to the readers of outside input (preferences,
@@ -144,7 +150,7 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     cl.Bench = Value();
-                    if (cl.Bench is not ("render" or "bikes" or "city" or "fuzz" or "soak")) error = "--bench needs a benchmark name: render, bikes, city, fuzz or soak";
+                    if (cl.Bench is not ("render" or "scenes" or "bikes" or "city" or "fuzz" or "soak")) error = "--bench needs a benchmark name: render, scenes, bikes, city, fuzz or soak";
                     break;
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= 100000)
@@ -153,6 +159,10 @@ public sealed class CommandLine
                         cl.FramesGiven = true;
                     }
                     else error = "--frames needs a whole number from 1 to 100000";
+                    break;
+                case "--quality":
+                    cl.BenchQuality = Value()?.ToLowerInvariant() switch { "high" => 0, "medium" => 1, "low" => 2, _ => null };
+                    if (cl.BenchQuality is null) error = "--quality needs one of high, medium, low";
                     break;
                 case "--seed":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) cl.Seed = seed;
@@ -216,7 +226,8 @@ public sealed class CommandLine
         if (cl.Mode is not null && cl.Scene is not null) error ??= "--mode and --scene cannot be used together";
         if (cl.Offline && cl.ServicesUrl is not null) error ??= "--offline and --services-url cannot be used together";
         if (cl.ServicesFault is not null && (cl.Offline || cl.ServicesUrl is not null)) error ??= "--services-fault is for the embedded backend";
-        if (cl.Headless && cl.Bench is "render" or "city") error ??= $"--bench {cl.Bench} needs the window; it cannot be used with --headless";
+        if (cl.Headless && cl.Bench is ("render" or "scenes" or "city")) error ??= $"--bench {cl.Bench} needs the window; it cannot be used with --headless";
+        if (cl.BenchQuality is not null && cl.Bench != "scenes") error ??= "--quality is for --bench scenes";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         if (cl.ScreenshotPath is not null && cl.Seconds is { } end && cl.ScreenshotAt > end)
             error ??= "--screenshot-at is after the run ends (--seconds): the screenshot would never be taken";

@@ -64,7 +64,7 @@ public static class Program
             if (cl.Bench == "city")
             {
                 // The autopilot rides the first mission; measuring starts once it is down in the streets.
-                var result = SceneBenchmark.Run(cl.BenchFrames, 15 * 60, host =>
+                var result = CityBenchmark.Run(cl.BenchFrames, 15 * 60, host =>
                 {
                     Scenes.Register();
                     LevelStart.Prepare(PlayMode.Free, cl.Level ?? 19, 1, 1);
@@ -72,6 +72,17 @@ public static class Program
                     LevelAutopilot.Attach(1);
                 }, () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0, FixedFrameTime = 1f / 60f }));
                 Console.WriteLine(result);
+                return 0;
+            }
+            if (cl.Bench == "scenes")
+            {
+                var cases = cl.Mode is { } m ? [SceneBenchmark.DefaultCases()[0], SceneBenchmark.Level(m, cl.Level ?? 1)]
+                    : cl.Scene is { } only ? [SceneBenchmark.DefaultCases()[0], new SceneBenchmark.Case(only, () => only, false)]
+                    : SceneBenchmark.DefaultCases();
+                var rows = SceneBenchmark.Run(cases, cl.BenchFrames, cl.BenchQuality,
+                    () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0, FixedFrameTime = 1f / 60f }));
+                Console.WriteLine(SceneBenchmark.Table(rows, Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default",
+                    QualitySettings.names[cl.BenchQuality ?? 0]));
                 return 0;
             }
             if (cl.Bench == "bikes")
@@ -174,7 +185,7 @@ public static class Program
         host.LoadSceneNow(first);
         host.Run(cl.Seconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName}"));
+            $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName} physics={host.GetSystem<PhysicsSystem>()?.StateHash() ?? 0:x16}"));
         if (backend is RaylibBackend { ScreenshotWritten: false } && cl.ScreenshotPath is { } asked)
         {
             Console.Error.WriteLine($"throttle-city: the screenshot {asked} was not written");

@@ -11,6 +11,7 @@ public sealed partial class PhysicsSystem
     {
         public Collider A, B;
         public Vector3 Point, Normal, RelativeVelocity;
+        public ulong FirstShape, SecondShape;   // which shape pair gave the point and normal
     }
 
     private readonly Dictionary<long, Touch> _collisionsNow = new();
@@ -36,12 +37,20 @@ public sealed partial class PhysicsSystem
         // Contacts are reported only when a dynamic body takes part.
         if (KindOf(ca) != Kind.Dynamic && KindOf(cb) != Kind.Dynamic) return;
         long key = Key(ca, cb);
-        if (_collisionsNow.ContainsKey(key)) return;
+        // Colliders touching through several shape pairs (a frame on two road triangles) keep the pair with the
+        // lowest shape ids, not the first one found: the broad phase finds pairs in an order that is not the
+        // same in every process.
+        ulong first = Math.Min(a.ShapeId, b.ShapeId), second = Math.Max(a.ShapeId, b.ShapeId);
+        if (_collisionsNow.TryGetValue(key, out var known)
+            && (known.FirstShape < first || (known.FirstShape == first && known.SecondShape <= second))) return;
         // Taken before the solver resolves the contact, so an impact reports its closing speed.
         var point = (pa + pb) * 0.5f;
         var va = ca.Attached?.GetPointVelocity(point) ?? Vector3.Zero;
         var vb = cb.Attached?.GetPointVelocity(point) ?? Vector3.Zero;
-        _collisionsNow[key] = new Touch { A = ca, B = cb, Point = point, Normal = normal, RelativeVelocity = va - vb };
+        _collisionsNow[key] = new Touch
+        {
+            A = ca, B = cb, Point = point, Normal = normal, RelativeVelocity = va - vb, FirstShape = first, SecondShape = second,
+        };
     }
 
     /// <summary>A pair dies with either side: no exit is reported, and a new enter follows if it comes back.</summary>
@@ -121,10 +130,15 @@ public sealed partial class PhysicsSystem
             _events.Add((true, _triggersBefore.ContainsKey(k) ? 1 : 0, t));
         foreach (var (k, t) in _triggersBefore)
             if (!_triggersNow.ContainsKey(k)) _events.Add((true, 2, t));
+        int collisionsFrom = _events.Count;
         foreach (var (k, t) in _collisionsNow)
             if (!_collisionsBefore.ContainsKey(k)) _events.Add((false, 0, t));
         foreach (var (k, t) in _collisionsBefore)
             if (!_collisionsNow.ContainsKey(k)) _events.Add((false, 2, t));
+        // Collisions were noted in the order the broad phase met them, which differs between processes: report
+        // them in the colliders' order instead.
+        if (_events.Count - collisionsFrom > 1)
+            _events.Sort(collisionsFrom, _events.Count - collisionsFrom, CollisionOrder);
 
         _triggersBefore.Clear();
         foreach (var (k, t) in _triggersNow) _triggersBefore[k] = t;
@@ -149,6 +163,9 @@ public sealed partial class PhysicsSystem
             }
         }
     }
+
+    private static readonly Comparer<(bool trigger, int kind, Touch touch)> CollisionOrder = Comparer<(bool trigger, int kind, Touch touch)>.Create(
+        (x, y) => x.kind != y.kind ? x.kind.CompareTo(y.kind) : Key(x.touch.A, x.touch.B).CompareTo(Key(y.touch.A, y.touch.B)));
 
     private bool Live(Collider c) => !c.IsDestroyed && c.Shapes.Count > 0 && _colliders.Contains(c);
 

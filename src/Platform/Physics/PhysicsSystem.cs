@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -34,12 +35,33 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     public PhysicsSystem()
     {
         _world.SubstepCount = SubSteps;
+        // Contacts are solved in an order of their own, not in the order the broad phase found them: that order
+        // follows a hash seeded anew in every process, and the same landing came out differently in each.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.Gravity = new JVector(0, -9.81f, 0);
         _world.BroadPhaseFilter = this;
         _world.NarrowPhaseFilter = this;
         _world.PreSubStep += OnPreSubStep;
         _world.PostSubStep += OnPostSubStep;
+        SeedTree(_world.DynamicTree);
     }
+
+    /// <summary>
+    /// The broad phase widens each moved box by a random share of its velocity, from a generator seeded anew in
+    /// every process. The boxes shape the tree, and the tree decides the order queries find things in: which of two
+    /// road triangles meeting under a wheel its ray reports, and the order triggers fire. A fixed seed makes the
+    /// widening the same in every run.
+    /// </summary>
+    internal static void SeedTree(DynamicTree tree)
+    {
+        var field = typeof(DynamicTree).GetField("random", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("Jitter2's tree no longer has its widening generator: check that runs still repeat across processes");
+#pragma warning disable RS0030 // The generator type the physics library holds; seeded, so every run draws the same numbers.
+        field.SetValue(tree, new Random(TreeSeed));
+#pragma warning restore RS0030
+    }
+
+    private const int TreeSeed = 1;
 
     internal JWorld World => _world;
 
@@ -302,6 +324,28 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         DeliverContacts();
     }
 
+    /// <summary>
+    /// A hash of every body's pose and motion, in the order the bodies joined: two runs with the same seed and
+    /// inputs give the same value, in one process or in two. After the host has shut down, the state it ended in.
+    /// </summary>
+    public ulong StateHash()
+    {
+        if (_hashAtShutdown is { } final) return final;
+        ulong h = 14695981039346656037UL;
+        void Mix(float f) { h ^= BitConverter.SingleToUInt32Bits(f); h *= 1099511628211UL; }
+        void MixV(JVector v) { Mix(v.X); Mix(v.Y); Mix(v.Z); }
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { } b) continue;
+            MixV(b.Position);
+            var q = b.Orientation;
+            Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+            MixV(b.Velocity);
+            MixV(b.AngularVelocity);
+        }
+        return h;
+    }
+
     private void PushTransforms(float dt)
     {
         foreach (var rb in _bodies)
@@ -391,8 +435,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
 
     protected internal override void Shutdown()
     {
+        _hashAtShutdown = StateHash();
         _world.Dispose();
     }
+
+    private ulong? _hashAtShutdown;
 
     // ---- Filters called by Jitter2 inside the step. ----
 

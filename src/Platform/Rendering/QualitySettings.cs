@@ -7,13 +7,16 @@ namespace ThrottleCity.Platform;
 /// </summary>
 public static class QualitySettings
 {
-    private readonly record struct Level(string Name, bool Shadows, int PixelLights);
+    private readonly record struct Level(string Name, bool Shadows, int PixelLights, float RenderScale, bool Highlights);
 
+    // A software rasteriser's cost follows the pixels it fills and what each costs: the lower levels draw the 3D
+    // view at a fraction of the window's size and stretch it (the interface stays sharp at full size), and Low
+    // drops the shine, so untextured surfaces take the lighter per-vertex shader.
     private static readonly Level[] Levels =
     [
-        new("High", true, 8),
-        new("Medium", true, 4),
-        new("Low", false, 0),
+        new("High", true, 8, 1f, true),
+        new("Medium", true, 4, 0.75f, true),
+        new("Low", false, 0, 0.5f, false),
     ];
 
     private static int _current;
@@ -39,6 +42,12 @@ public static class QualitySettings
 
     /// <summary>At most this many point lights, the nearest to the camera, light a frame.</summary>
     public static int pixelLightCount => Levels[_current].PixelLights;
+
+    /// <summary>The 3D view's size as a share of the window's (each side); 1 draws it at full size.</summary>
+    public static float renderScale => Levels[_current].RenderScale;
+
+    /// <summary>Whether shiny materials show their highlight (drawn per pixel); without, they are lit per vertex.</summary>
+    public static bool specularHighlights => Levels[_current].Highlights;
 
     [ResetStatics]
     internal static void Reset() => _current = 0;

@@ -189,4 +189,30 @@ public sealed class BikeTemplateTests : BikeHost
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    // The merged meshes: a bike's part groups ("Steer_Chrome") and the rider's bones ("ChestLook").
+    private static Mesh[] Meshes(GameObject root) =>
+        root.GetComponentsInChildren<MeshFilter>(true).Where(f => f.name.Contains('_') || f.name.EndsWith("Look", StringComparison.Ordinal))
+            .Select(f => f.sharedMesh!).OrderBy(m => m.name, StringComparer.Ordinal).ToArray();
+
+    /// <summary>
+    /// A second copy of a bike and its rider reuses the first copy's meshes (mounting makes objects, not
+    /// geometry), while a parked model, which lacks the police kit's bars, never hands its meshes to a ridden bike.
+    /// </summary>
+    [Fact]
+    public void Copies_of_a_bike_and_rider_share_their_meshes_and_only_with_their_own_kind()
+    {
+        int police = BikeCatalog.All.First(b => b.IsPolice).Number;
+        EngineObject.Instantiate(BikePrefabs.Parked(police), Vector3.Zero, Quaternion.Identity);
+        var first = EngineObject.Instantiate(BikePrefabs.Player(police, BikeRiders.Player(2)), Vector3.Zero, Quaternion.Identity);
+        var second = EngineObject.Instantiate(BikePrefabs.Player(police, BikeRiders.Player(2)), Vector3.Zero, Quaternion.Identity);
+        Assert.True(Meshes(first).Length > 20);
+        Assert.Equal(Meshes(first), Meshes(second));
+
+        var parkedBody = EngineObject.Instantiate(BikePrefabs.Parked(police), Vector3.Zero, Quaternion.Identity).transform.FindDeep("MainBody")!;
+        var riddenBody = first.transform.FindDeep("MainBody")!;
+        static int Vertices(Transform body) => body.GetComponentsInChildren<MeshFilter>(true)
+            .Where(f => f.transform.parent == body && f.name.Contains('_')).Sum(f => f.sharedMesh!.vertexCount);
+        Assert.True(Vertices(riddenBody) > Vertices(parkedBody), "the ridden police bike carries its light bar in the body meshes");
+    }
 }

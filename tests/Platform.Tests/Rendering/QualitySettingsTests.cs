@@ -6,16 +6,19 @@ public sealed class QualitySettingsTests
     private static GameHost NewHost() => new(new HeadlessBackend(), new HostOptions { InMemoryPrefs = true, LogToFile = false });
 
     [Theory]
-    [InlineData(0, 0, true, 8)]
-    [InlineData(1, 1, true, 4)]
-    [InlineData(2, 2, false, 0)]
-    [InlineData(-3, 0, true, 8)]
-    [InlineData(7, 2, false, 0)]
-    public void Each_level_sets_shadows_and_pixel_lights_and_outside_indices_are_clamped(int asked, int level, bool shadows, int lights)
+    [InlineData(0, 0, true, 8, 1f, true)]
+    [InlineData(1, 1, true, 4, 0.75f, true)]
+    [InlineData(2, 2, false, 0, 0.5f, false)]
+    [InlineData(-3, 0, true, 8, 1f, true)]
+    [InlineData(7, 2, false, 0, 0.5f, false)]
+    public void Each_level_sets_shadows_lights_render_scale_and_highlights_and_outside_indices_are_clamped(int asked, int level, bool shadows,
+        int lights, float scale, bool highlights)
     {
         using var host = NewHost();
         QualitySettings.SetQualityLevel(asked, true);
-        Assert.Equal((level, shadows, lights), (QualitySettings.GetQualityLevel(), QualitySettings.shadows, QualitySettings.pixelLightCount));
+        Assert.Equal((level, shadows, lights, scale, highlights),
+            (QualitySettings.GetQualityLevel(), QualitySettings.shadows, QualitySettings.pixelLightCount, QualitySettings.renderScale,
+                QualitySettings.specularHighlights));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using ThrottleCity.Game;
@@ -68,44 +67,17 @@ public sealed partial class AutopilotRunTests(ITestOutputHelper output)
 
     private static Run Play(string mode, int level, float limit)
     {
-        var data = Directory.CreateTempSubdirectory("tc-autopilot-");
-        try
-        {
-            var game = typeof(Program).Assembly.Location;
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[]
-                     {
-                         "exec", game, "--headless", "--mode", mode, "--level", level.ToString(CultureInfo.InvariantCulture),
-                         "--hero", "1", "--bike", "1", "--autopilot", "--quit-on-result", "--seed", "1",
-                         "--seconds", (limit + 60f).ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName,
-                     })
-                start.ArgumentList.Add(a);
-#pragma warning disable RS0030 // The test plays the game binary itself, as a player's command line would start it.
-            using var p = Process.Start(start)!;
-#pragma warning restore RS0030
-            var stderr = p.StandardError.ReadToEndAsync();
-            string stdout = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var result = ResultLine().Match(stdout);
-            // The result line is on standard output, log lines (the autopilot's ride time) on standard error.
-            var ride = RideLine().Match(stderr.Result);
-            var lines = (stdout + stderr.Result).Split('\n');
-            string tail = string.Join("\n", lines.TakeLast(12));
-            return new Run(
-                result.Success ? result.Groups[1].Value : "none",
-                result.Success ? int.Parse(result.Groups[2].Value, CultureInfo.InvariantCulture) : -1,
-                ride.Success ? float.Parse(ride.Groups[1].Value, CultureInfo.InvariantCulture) : float.NaN,
-                p.ExitCode, tail, ride.Success && ride.Groups[2].Success ? float.Parse(ride.Groups[2].Value, CultureInfo.InvariantCulture) : float.NaN);
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        var run = GameProcess.Run("--headless", "--mode", mode, "--level", level.ToString(CultureInfo.InvariantCulture),
+            "--hero", "1", "--bike", "1", "--autopilot", "--quit-on-result", "--seed", "1",
+            "--seconds", (limit + 60f).ToString(CultureInfo.InvariantCulture));
+        var result = ResultLine().Match(run.Stdout);
+        // The result line is on standard output, log lines (the autopilot's ride time) on standard error.
+        var ride = RideLine().Match(run.Stderr);
+        return new Run(
+            result.Success ? result.Groups[1].Value : "none",
+            result.Success ? int.Parse(result.Groups[2].Value, CultureInfo.InvariantCulture) : -1,
+            ride.Success ? float.Parse(ride.Groups[1].Value, CultureInfo.InvariantCulture) : float.NaN,
+            run.ExitCode, run.Tail, ride.Success && ride.Groups[2].Success ? float.Parse(ride.Groups[2].Value, CultureInfo.InvariantCulture) : float.NaN);
     }
 
     [GeneratedRegex(@"^result: (complete|failed) coins=(\d+)", RegexOptions.Multiline)]

@@ -162,6 +162,12 @@ internal sealed partial class BikeBuild
     /// <summary>Both sides of a part symmetric about the centre plane (x ↦ −x).</summary>
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
+    /// <summary>Every copy of a bike built under this key shares the merged meshes of the first.</summary>
+    public void ShareMeshes(string key)
+    {
+        foreach (var g in (PartGroup[])[Body, Bars, Arm, Lowers, FrontRim, BackRim]) g.Share(key);
+    }
+
     public void Finish(BikeParts parts, out List<MeshRenderer> renderers)
     {
         renderers = new List<MeshRenderer>();

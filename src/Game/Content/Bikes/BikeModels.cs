@@ -35,6 +35,7 @@ public static partial class BikeModels
     private static BikeParts Build(BikeEntry entry, bool withEffects)
     {
         var b = new BikeBuild(entry, ShapeOf(entry.Style));
+        b.ShareMeshes($"{entry.Number}/{(withEffects ? "full" : "model")}");
         switch (entry.Style)
         {
             case BikeStyle.Sport: Sport(b); break;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using ThrottleCity.Platform;
 
@@ -13,6 +14,12 @@ internal sealed class PartGroup
     private readonly Dictionary<BikeSurface, MeshBuilder> _builders = new();
     private readonly Matrix4x4 _bikeToLocal;
 
+    // A group's merged meshes are the same for every copy of the same bike: made once per process and shared, so
+    // putting a bike in a level builds objects, not geometry.
+    private static readonly ConcurrentDictionary<string, (BikeSurface Surface, Mesh Mesh)[]> Made = new(StringComparer.Ordinal);
+    private string? _key;
+    private (BikeSurface Surface, Mesh Mesh)[]? _made;
+
     public PartGroup(Transform target, Matrix4x4 bikeToRoot)
     {
         Target = target;
@@ -24,6 +31,13 @@ internal sealed class PartGroup
 
     public Transform Target { get; }
 
+    /// <summary>Shares the merged meshes of every group given the same key (the same bike built the same way).</summary>
+    public void Share(string key)
+    {
+        _key = key + "/" + Target.name;
+        _made = Made.GetValueOrDefault(_key);
+    }
+
     /// <summary>Parts added so far.</summary>
     public int Count { get; private set; }
 
@@ -31,9 +45,10 @@ internal sealed class PartGroup
 
     public void AddLocal(Mesh mesh, Matrix4x4 local, BikeSurface surface, Color colour)
     {
+        Count++;
+        if (_made is not null) return;
         if (!_builders.TryGetValue(surface, out var b)) _builders[surface] = b = new MeshBuilder(256, 384);
         b.AddMesh(mesh, local, colour);
-        Count++;
     }
 
     /// <summary>A point of bike space in the group's own space.</summary>
@@ -42,13 +57,18 @@ internal sealed class PartGroup
     /// <summary>Makes one child object per surface kind used; returns their renderers.</summary>
     public List<MeshRenderer> Finish(BikeMaterials materials)
     {
-        var made = new List<MeshRenderer>();
-        foreach (var (surface, b) in _builders.OrderBy(kv => kv.Key))
+        if (_made is null)
         {
-            if (b.vertexCount == 0) continue;
+            _made = _builders.Where(kv => kv.Value.vertexCount > 0).OrderBy(kv => kv.Key)
+                .Select(kv => (kv.Key, kv.Value.ToMesh($"{Target.name}_{kv.Key}"))).ToArray();
+            if (_key is not null) Made.TryAdd(_key, _made);
+        }
+        var made = new List<MeshRenderer>();
+        foreach (var (surface, mesh) in _made)
+        {
             var go = new GameObject($"{Target.name}_{surface}");
             go.transform.SetParent(Target, false);
-            go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(go.name);
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
             var r = go.AddComponent<MeshRenderer>();
             r.sharedMaterial = materials[surface];
             made.Add(r);

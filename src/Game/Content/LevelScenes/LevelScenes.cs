@@ -172,7 +172,20 @@ public static class LevelScenes
             gm.OpponentVehicles = BikeCatalog.All.Select(b => BikePrefabs.AI(b.Number, BikeRiders.AllForComputer())).ToArray();
         }
 
+        WarmTemplates(gm, kind);
         RidingCam(gm);
+    }
+
+    /// <summary>
+    /// Builds once, while the level loads, what mounting the bike will build: the chosen bike with its rider and,
+    /// in a race, every opponent's bike. Their meshes are then shared and their code is warm, so the frame the hero
+    /// gets on makes objects only. The copies go again at once, before anything in them wakes.
+    /// </summary>
+    private static void WarmTemplates(GameManager gm, LevelKind kind)
+    {
+        var warm = new List<Prefab> { gm.PlayerVehicle[GameManager.TemplateIndex(StaticVariables.my_charactedSelected, StaticVariables.my_bikeSelected)] };
+        if (kind == LevelKind.Race && gm.OpponentVehicles is { } opponents) warm.AddRange(opponents);
+        foreach (var prefab in warm) EngineObject.DestroyImmediate(EngineObject.Instantiate(prefab));
     }
 
     // Bike poses are the root standing on its wheels.

@@ -30,11 +30,14 @@ internal sealed partial class RiderOutfit
         motion.lower = lower.transform;
     }
 
-    private static void Panel(Transform parent, string name, float topWidth, float bottomWidth, float length, bool jagged, Material outer, Material lining)
+    private void Panel(Transform parent, string name, float topWidth, float bottomWidth, float length, bool jagged, Material outer, Material lining)
     {
-        Part(parent, name, PanelMesh(topWidth, bottomWidth, length, jagged, true), outer, Vector3.Zero, Vector3.One);
-        Part(parent, name + "Lining", PanelMesh(topWidth, bottomWidth, length, jagged, false), lining, Vector3.Zero, Vector3.One);
+        Part(parent, name, CapeMesh(name, topWidth, bottomWidth, length, jagged, true), outer, Vector3.Zero, Vector3.One);
+        Part(parent, name + "Lining", CapeMesh(name, topWidth, bottomWidth, length, jagged, false), lining, Vector3.Zero, Vector3.One);
     }
+
+    private Mesh CapeMesh(string panel, float topWidth, float bottomWidth, float length, bool jagged, bool outerFace) =>
+        CapeMeshes.GetOrAdd($"{_look.Name} {panel} {outerFace}", _ => PanelMesh(topWidth, bottomWidth, length, jagged, outerFace));
 
     /// <summary>
     /// A panel hanging down −y from its top edge, curved round the back (middle furthest back); the outer face looks

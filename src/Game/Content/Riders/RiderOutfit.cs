@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using ThrottleCity.Platform;
 
@@ -35,7 +36,27 @@ internal sealed partial class RiderOutfit
         _sole = new Color(0.08f, 0.08f, 0.09f);
     }
 
+    // A hero's merged bone meshes are a pure function of the look: made once per process and shared by every
+    // rider of that hero, so putting a rider on a bike builds objects, not geometry.
+    private static readonly ConcurrentDictionary<string, Lazy<(HumanBodyBones Bone, Mesh Mesh)[]>> BoneMeshes = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Mesh> CapeMeshes = new(StringComparer.Ordinal);
+
     public void Dress()
+    {
+        var meshes = BoneMeshes.GetOrAdd(_look.Name, _ => new Lazy<(HumanBodyBones, Mesh)[]>(MakeBoneMeshes)).Value;
+        if (_look.Cape is { } cape) Cape(cape);
+        foreach (var (bone, mesh) in meshes)
+        {
+            var go = new GameObject(bone + "Look");
+            go.transform.SetParent(_bone(bone), false);
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.sharedMaterial = _body;
+            renderer.castShadows = bone == HumanBodyBones.Chest;
+        }
+    }
+
+    private (HumanBodyBones, Mesh)[] MakeBoneMeshes()
     {
         Torso();
         foreach (var side in new[] { -1f, 1f })
@@ -44,16 +65,7 @@ internal sealed partial class RiderOutfit
             Leg(side);
         }
         Head();
-        if (_look.Cape is { } cape) Cape(cape);
-        foreach (var (bone, parts) in _parts)
-        {
-            var go = new GameObject(bone + "Look");
-            go.transform.SetParent(_bone(bone), false);
-            go.AddComponent<MeshFilter>().sharedMesh = parts.ToMesh(_look.Name + " " + bone);
-            var renderer = go.AddComponent<MeshRenderer>();
-            renderer.sharedMaterial = _body;
-            renderer.castShadows = bone == HumanBodyBones.Chest;
-        }
+        return _parts.Select(p => (p.Key, p.Value.ToMesh(_look.Name + " " + p.Key))).ToArray();
     }
 
     // ---- Shapes ----

@@ -11,7 +11,7 @@ namespace ThrottleCity.Platform.Window;
 /// path: every mesh renderer under the scene's static objects baked into world-space triangles and drawn with
 /// a minimal lit, fogged shader, with no culling and no engine. The raw figure is the floor for those meshes.
 /// </summary>
-public static unsafe class SceneBenchmark
+public static unsafe class CityBenchmark
 {
     public sealed record Result(double MedianMs, double P95Ms, double RawMedianMs, double RawP95Ms, int Frames, int MeshesDrawn, int RawTriangles)
     {
