@@ -30,7 +30,7 @@ public sealed partial class PluginManager : Behaviour
     public ADS LoadedRewardedAd = ADS.NONE;
     public int RewardedVideoAdIndex;
     public int RewardedVideoAdsCount;
-    public int RewardPlacement;
+    public RewardType_ZelMora RewardPlacement;
     public static int LevelFailCount;
 
     public const string ObjectName = "PluginManager";
