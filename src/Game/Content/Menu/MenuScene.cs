@@ -532,7 +532,7 @@ public static class MenuScene
         line.horizontalOverflow = HorizontalWrapMode.Wrap;
         var share = Click(card, "Btn_Share", "SHARE", UiRect.At(Anchor.Bottom, -190, 30, 180, 66), () => Kit.Call("PluginManager", "NativeShare"), Accent, 28);
         r.ActionButtons["Btn_Share"] = share;
-        var status = Label(card, "Status", "", 20, UiRect.At(Anchor.Bottom, 0, 104, 540, 30), TextAnchor.MiddleCenter, Muted);
+        var status = Label(card, "Status", "", 20, UiRect.At(Anchor.Bottom, 0, 104, 540, 30), TextAnchor.MiddleCenter, Muted, localise: false);
         r.ActionButtons["Btn_FreeCashVideo"] = Click(card, "Btn_FreeCashVideo", "WATCH VIDEO", UiRect.At(Anchor.Bottom, 0, 30, 180, 66), () => WatchVideo(RewardVideo.Coins, status), Accent, 24);
         Register(r, Action(card, "FreeCash_Back", "BACK", UiRect.At(Anchor.Bottom, 190, 30, 180, 66), null, 28), "FreeCash_Back");
         return Finish(p);
