@@ -19,6 +19,8 @@ public sealed class IronSourceHandler : Behaviour
     /// <summary>The SDK this adapter drives; tests put a recording one in its place before the first frame.</summary>
     public AdMediation? Sdk;
 
+    private bool _pollFailing;
+
     [ResetStatics]
     internal static void ResetStatics() => Instance = null;
 
@@ -143,11 +145,14 @@ public sealed class IronSourceHandler : Behaviour
         if (IsRewardedVideoAvailable())
         {
             Log.Info("Ironsource Rewarded Ad Loaded");
+            _pollFailing = false;
             pm.LoadedRewardedAd = ADS.IRONSOURCE;
         }
         else
         {
-            Log.Debug("Ironsource Rewarded Ad Failed");
+            // Polled every frame until a video comes: the line is written once per dry spell.
+            if (!_pollFailing) Log.Info("Ironsource Rewarded Ad Failed");
+            _pollFailing = true;
             pm.OnRewardedFailed();
         }
     }

@@ -206,6 +206,48 @@ public sealed class AdTests : KitTest
     }
 
     [Fact]
+    public void In_a_career_level_a_bike_unlocks_after_its_videos_and_a_doubled_reward_pays_the_level_again()
+    {
+        Start(startupScene: false);
+        Host!.RunUntil(() => Pm.StartupState == "done", StartupFrames, "the kit's start-up");
+        SessionRig.Mode("career", 2);
+        Prefs.SetInt("CareerLevels", 4);
+        Prefs.SetInt(StaticVariables.TotalCoins, 700);
+        Host.LoadSceneNow(LevelStart.CareerScene);
+        Host.Step(10);
+        // The menu asks for the first video; this level was opened directly.
+        Pm.RequestRewardedVideoAd();
+
+        var panel = CarUpgradeManager.myScript!;
+        panel.CarIndex = 3;
+        panel.Check_CurrentCar();
+        var watch = panel.Btn_WatchVideo!.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.name == "Btn_WatchVideo");
+        Assert.Equal("3", panel.Text_VideoCount!.text);
+        for (int left = 2; left >= 0; left--)
+        {
+            Host.RunUntil(() => Pm.LoadedRewardedAd == ADS.IRONSOURCE, 500, "a rewarded video");
+            watch.Press();
+            Host.Step(5);
+            Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.Text_VideoCount.text);
+        }
+        Assert.Equal('1', Prefs.GetString(StaticVariables.TotalUnlocked_Bike)[2]);
+        Assert.True(panel.Btn_Play!.activeSelf);
+        Assert.Equal(700, Prefs.GetInt(StaticVariables.TotalCoins));
+
+        var gm = GameManager.Instance!;
+        StaticVariables.Is_LevelComplete = true;
+        gm.LevelComplete_Page();
+        Assert.Equal(1400, Prefs.GetInt(StaticVariables.TotalCoins));
+        Host.RunUntil(() => Pm.LoadedRewardedAd == ADS.IRONSOURCE, 500, "a rewarded video");
+        gm.DoubledReward_Btn!.SetActive(true);
+        gm.DoubledReward_Btn.GetComponent<Button>()!.Press();
+        Host.Step(5);
+        Assert.Equal(2100, Prefs.GetInt(StaticVariables.TotalCoins));
+        Assert.False(gm.DoubledReward_Btn.activeSelf);
+        Assert.Equal("2100", gm.Avail_Cash_Text[0].text);
+    }
+
+    [Fact]
     public void Entries_queued_from_a_worker_thread_run_in_order_on_the_main_thread()
     {
         Start(offline: true);
