@@ -248,6 +248,21 @@ public sealed class AdTests : KitTest
     }
 
     [Fact]
+    public void The_autopilot_watches_videos_to_unlock_a_bike_it_cannot_buy_then_rides_it()
+    {
+        Start(startupScene: false);
+        Host!.RunUntil(() => Pm.StartupState == "done", StartupFrames, "the kit's start-up");
+        string scene = LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 3);
+        Host.LoadSceneNow(scene);
+        var pilot = LevelAutopilot.Attach(3);
+        Host.RunUntil(() => pilot.phase == LevelAutopilot.Phase.Riding, 3000, "the autopilot on a bike");
+        Assert.Equal(3, pilot.bike);
+        Assert.Equal(3, StaticVariables.my_bikeSelected);
+        Assert.Equal('1', Prefs.GetString(StaticVariables.TotalUnlocked_Bike)[2]);
+        Assert.Equal(0, Prefs.GetInt(StaticVariables.TotalCoins));
+    }
+
+    [Fact]
     public void Entries_queued_from_a_worker_thread_run_in_order_on_the_main_thread()
     {
         Start(offline: true);
