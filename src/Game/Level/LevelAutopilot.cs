@@ -60,6 +60,8 @@ public sealed class LevelAutopilot : Behaviour
     {
         int heroIndex = StaticVariables.my_charactedSelected - 1;
         if (heroIndex < 0 || heroIndex >= gm.Heroes.Length || !gm.Heroes[heroIndex].activeInHierarchy) return;
+        // Whether videos are offered is known once the kit's start-up is through.
+        if (PluginManager.Instance is { IsDestroyed: false, StartupState: not "done" }) return;
         if (!CanRide(bike))
         {
             Log.Warn($"Autopilot: bike {bike} is locked, the balance cannot buy it and no videos are offered; riding bike 1");
