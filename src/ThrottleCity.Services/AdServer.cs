@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 
@@ -93,6 +92,4 @@ public sealed class AdServer
             return null;
         }
     }
-
-    public static string Describe(double rate) => rate.ToString("0.##", CultureInfo.InvariantCulture);
 }

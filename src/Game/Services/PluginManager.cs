@@ -73,7 +73,8 @@ public sealed partial class PluginManager : Behaviour
 
     protected override void Start()
     {
-        Kit.ShowBanner(true);
+        // A scene opened directly (a level, a developer scene) gets the banner from its own pages, if any.
+        if (LoadScenes) Kit.ShowBanner(true);
         StartupState = "probing";
         if (InternetHandler.Instance is { } probe) probe.StartCoroutine(probe.CheckInternetConnection(OnProbed));
         else OnProbed(false);

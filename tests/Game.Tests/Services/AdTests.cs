@@ -158,6 +158,24 @@ public sealed class AdTests : KitTest
     }
 
     [Fact]
+    public void A_watch_to_resume_video_restarts_time_and_pays_nothing_and_an_unknown_button_number_shows_nothing()
+    {
+        OnlineMenu();
+        int before = Prefs.GetInt(StaticVariables.TotalCoins);
+        var act = new GameObject("Buttons").AddComponent<BtnAct_AdsRelated>();
+        act.Call_RewardVideo(6);
+        Host!.Step(3);
+        Assert.Equal(ADS.IRONSOURCE, Pm.LoadedRewardedAd);
+        Time.timeScale = 0f;
+        act.Call_RewardVideo(2);
+        Host.Step(3);
+        Assert.Equal(RewardType_ZelMora.WatchToResume, Pm.RewardPlacement);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(before, Prefs.GetInt(StaticVariables.TotalCoins));
+        Host.RunUntil(() => Pm.LoadedRewardedAd == ADS.IRONSOURCE, 500, "the next video");
+    }
+
+    [Fact]
     public void A_locked_hero_unlocks_after_its_counted_videos()
     {
         var r = OnlineMenu();

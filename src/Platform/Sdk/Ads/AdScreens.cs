@@ -16,7 +16,7 @@ internal sealed class AdScreens
     private readonly AdMediation _sdk;
     private GameObject? _cover, _bannerCanvas;
     private Button? _close;
-    private Text? _countdown, _bannerText;
+    private Text? _countdown, _bannerText, _bannerLine;
     private RectTransform? _bike, _road, _glow;
     private Image? _bar;
     private AdCreative? _ad;
@@ -43,8 +43,8 @@ internal sealed class AdScreens
             Ui.RawImage(page, "Poster", UiRect.Stretch(0, 0, 0, 140), poster);
         else Drawn(page, ad);
         var foot = Ui.Panel(page, "Foot", UiRect.Across(Anchor.Bottom, 70, 140), new Color(0, 0, 0, 0.75f), rounded: false);
-        Ui.Text(foot, "Title", ad.title, 40, UiRect.At(Anchor.Left, 420, 22, 800, 56), TextAnchor.MiddleLeft, Color.white).fontStyle = FontStyle.Bold;
-        Ui.Text(foot, "Line", ad.line, 24, UiRect.At(Anchor.Left, 420, -26, 800, 40), TextAnchor.MiddleLeft, new Color(0.85f, 0.87f, 0.9f, 1f));
+        Ui.Text(foot, "Title", ad.title, 34, UiRect.At(Anchor.Left, 40, 22, 820, 56), TextAnchor.MiddleLeft, Color.white).fontStyle = FontStyle.Bold;
+        Ui.Text(foot, "Line", ad.line, 24, UiRect.At(Anchor.Left, 40, -26, 820, 40), TextAnchor.MiddleLeft, new Color(0.85f, 0.87f, 0.9f, 1f));
         var more = Ui.Button(foot, "Install", "LEARN MORE", UiRect.At(Anchor.Right, -150, 0, 240, 72), _sdk.ClickInterstitial, AdCreative.Parse(ad.accent, Color.red));
         _ = more;
         Ui.Text(page, "AdMark", "AD", 20, UiRect.At(Anchor.TopLeft, 40, -24, 60, 30), TextAnchor.MiddleCenter, Color.white);
@@ -102,13 +102,17 @@ internal sealed class AdScreens
             _bannerCanvas = canvas.gameObject;
             var strip = Ui.Panel(canvas, "Strip", UiRect.Centered(728, 64), AdCreative.Parse(ad.colour, Color.black), rounded: false);
             Ui.Text(strip, "Mark", "AD", 16, UiRect.At(Anchor.Left, 24, 0, 40, 24), TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.7f));
-            _bannerText = Ui.Text(strip, "Text", "", 24, UiRect.Stretch(60, 0, 12, 0), TextAnchor.MiddleCenter, Color.white);
+            _bannerText = Ui.Text(strip, "Title", "", 22, UiRect.Stretch(60, 4, 12, 30), TextAnchor.MiddleCenter, Color.white);
+            _bannerText.fontStyle = FontStyle.Bold;
+            _bannerLine = Ui.Text(strip, "Line", "", 16, UiRect.Stretch(60, 34, 12, 4), TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.8f));
+            foreach (var t in new[] { _bannerText, _bannerLine }) t.horizontalOverflow = HorizontalWrapMode.Overflow;
         }
         var rt = (RectTransform)_bannerCanvas.transform.Find("Strip")!;
         var place = position == AdMediation.BannerBottom ? UiRect.At(Anchor.Bottom, 0, 32, 728, 64) : UiRect.At(Anchor.Top, 0, -32, 728, 64);
         place.ApplyTo(rt);
         rt.GetComponent<Image>()!.color = AdCreative.Parse(ad.colour, Color.black);
-        if (_bannerText is not null) _bannerText.text = ad.title + "  ·  " + ad.line;
+        if (_bannerText is not null) _bannerText.text = ad.title;
+        if (_bannerLine is not null) _bannerLine.text = ad.line;
         _bannerCanvas.SetActive(true);
     }
 
@@ -121,7 +125,7 @@ internal sealed class AdScreens
     {
         if (_bannerCanvas is { IsDestroyed: false }) EngineObject.Destroy(_bannerCanvas);
         _bannerCanvas = null;
-        _bannerText = null;
+        _bannerText = _bannerLine = null;
     }
 
     public void Tick(float realDt)
