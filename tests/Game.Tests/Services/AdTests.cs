@@ -148,11 +148,14 @@ public sealed class AdTests : KitTest
     public void A_video_closed_early_pays_nothing_and_the_next_is_requested()
     {
         var r = OnlineMenu();
+        // The menu's banner strip is up, from the ad network.
+        Host!.RunUntil(() => Sdk.IsBannerShown, 200, "the banner");
+        Assert.True(IronSourceHandler.Instance!.isRequested);
         int before = Prefs.GetInt(StaticVariables.TotalCoins);
         long served = Server.Ads.Served("rewarded");
         Sdk.HeadlessClosesVideoEarly = true;
         r.ActionButtons["Btn_Watch"].Press();
-        Host!.RunUntil(() => Pm.LoadedRewardedAd == ADS.IRONSOURCE && Server.Ads.Served("rewarded") > served, 500, "the next video");
+        Host.RunUntil(() => Pm.LoadedRewardedAd == ADS.IRONSOURCE && Server.Ads.Served("rewarded") > served, 500, "the next video");
         Assert.Equal(before, Prefs.GetInt(StaticVariables.TotalCoins));
         Assert.False(IronSourceHandler.Instance!.isRewardAvailable);
     }
