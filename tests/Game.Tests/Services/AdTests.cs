@@ -269,6 +269,29 @@ public sealed class AdTests : KitTest
     }
 
     [Fact]
+    public void A_race_result_video_pays_the_race_reward_again_with_its_toast()
+    {
+        Start(startupScene: false);
+        Host!.RunUntil(() => Pm.StartupState == "done", StartupFrames, "the kit's start-up");
+        SessionRig.Mode("race", 3);
+        Host.LoadSceneNow(LevelStart.RaceScene);
+        Host.Step(10);
+        Pm.RequestRewardedVideoAd();
+        var gm = GameManager.Instance!;
+        StaticVariables.Is_LevelComplete = true;
+        gm.MultiPlayerLevelComplete();
+        int paid = Prefs.GetInt(StaticVariables.TotalCoins);
+        Assert.Equal(3 * 200 + 500, paid);
+        Host.RunUntil(() => Pm.LoadedRewardedAd == ADS.IRONSOURCE, 500, "a rewarded video");
+        gm.MultiplayerDoubleRewardButton!.SetActive(true);
+        gm.MultiplayerDoubleRewardButton.GetComponent<Button>()!.Press();
+        Host.Step(5);
+        Assert.Equal(2 * paid, Prefs.GetInt(StaticVariables.TotalCoins));
+        Assert.False(gm.MultiplayerDoubleRewardButton.activeSelf);
+        Assert.Equal("Double reward given successfully", ToastText);
+    }
+
+    [Fact]
     public void The_autopilot_watches_videos_to_unlock_a_bike_it_cannot_buy_then_rides_it()
     {
         Start(startupScene: false);
