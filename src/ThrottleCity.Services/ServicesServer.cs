@@ -41,7 +41,11 @@ public sealed partial class ServicesServer : IAsyncDisposable
         _app = app;
         Settings = settings;
         Database = db;
+        Ads = new AdServer(settings);
     }
+
+    /// <summary>The ad network's requests.</summary>
+    public AdServer Ads { get; }
 
     public ServicesSettings Settings { get; }
     public ServicesDatabase Database { get; }
@@ -98,11 +102,12 @@ public sealed partial class ServicesServer : IAsyncDisposable
         app.MapGet(FilesPath + "{name}", (Func<HttpContext, string, Task>)File);
         app.MapGet("/exit", (HttpContext c) => File(c, "exit.html"));
         app.MapPost(EventsPath, (Func<HttpContext, Task<IResult>>)AddEvents);
+        app.MapGet(AdServer.AdsPath + "{unit}", (Func<HttpContext, string, Task>)Ads.Answer);
         app.MapGet("/analytics", () => Results.Content(AnalyticsPage.Html(Database.Summary()), "text/html; charset=utf-8"));
         app.MapGet("/analytics/summary", () => Results.Json(Database.Summary()));
         app.MapGet("/", () => Results.Text(
             "Throttle City services: /health /time.php /config/CommonData.json /config/BaseData.json " +
-            "/gamedownload/installcount.php?gamesid=PKG /installs /files/NAME /exit /analytics\n", "text/plain"));
+            "/gamedownload/installcount.php?gamesid=PKG /installs /files/NAME /exit /analytics /ads/UNIT\n", "text/plain"));
     }
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> _requests = new(StringComparer.OrdinalIgnoreCase);

@@ -19,6 +19,12 @@ public sealed class ServicesSettings
 
     public volatile ServiceFault Fault;
 
+    /// <summary>Overrides the ad document's fill rate (0 … 1) when set; tests and --ad-fill use it.</summary>
+    public double? AdFillRate { get; set; }
+
+    /// <summary>Overrides the ad document's fault mode (none, nofill, fail, slow) when set.</summary>
+    public string? AdFault { get; set; }
+
     /// <summary>The delay of <see cref="ServiceFault.Slow"/>.</summary>
     public double SlowSeconds { get; set; } = 3.0;
 

@@ -29,6 +29,7 @@ public static class Scenes
         SceneManager.AddScene(LevelUiPreviewScene.Name, LevelUiPreviewScene.Build);
         SceneManager.AddScene(OnFootPlaygroundScene.Name, OnFootPlaygroundScene.Build);
         SceneManager.AddScene(MenuStagePreviewScene.Name, MenuStagePreviewScene.Build);
+        SceneManager.AddScene(AdPreviewScene.Name, AdPreviewScene.Build);
         LevelScenes.Register();
     }
 }

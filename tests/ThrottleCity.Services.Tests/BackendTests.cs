@@ -37,6 +37,39 @@ public sealed class BackendTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Ads_fill_by_the_rate_spread_evenly_and_answer_each_fault_mode()
+    {
+        async Task<HttpStatusCode[]> Ask(string unit, int n)
+        {
+            var codes = new HttpStatusCode[n];
+            for (int i = 0; i < n; i++) codes[i] = (await _b.Http.GetAsync("ads/" + unit)).StatusCode;
+            return codes;
+        }
+        // The shipped document fills every request, with a creative for the unit and the server's own address.
+        string video = await _b.Http.GetStringAsync("ads/rewarded");
+        using (var doc = JsonDocument.Parse(video))
+        {
+            Assert.Contains("rewarded", doc.RootElement.GetProperty("units").EnumerateArray().Select(u => u.GetString()));
+            Assert.InRange(doc.RootElement.GetProperty("seconds").GetInt32(), 15, 30);
+        }
+        var posters = new List<string>();
+        for (int i = 0; i < 4; i++) posters.Add(await _b.Http.GetStringAsync("ads/interstitial"));
+        Assert.Contains(posters, p => p.Contains(_b.Server.BaseUrl + "/files/", StringComparison.Ordinal));
+        Assert.DoesNotContain(posters, p => p.Contains(ServicesServer.BasePlaceholder, StringComparison.Ordinal));
+
+        _b.Settings.AdFillRate = 0.5;
+        Assert.Equal([HttpStatusCode.NoContent, HttpStatusCode.OK, HttpStatusCode.NoContent, HttpStatusCode.OK], await Ask("banner", 4));
+        _b.Settings.AdFillRate = null;
+        _b.Settings.AdFault = "nofill";
+        Assert.All(await Ask("banner", 3), c => Assert.Equal(HttpStatusCode.NoContent, c));
+        _b.Settings.AdFault = "fail";
+        Assert.Equal(HttpStatusCode.InternalServerError, (await Ask("interstitial", 1))[0]);
+        _b.Settings.AdFault = null;
+        Assert.Equal(HttpStatusCode.NotFound, (await Ask("popup", 1))[0]);
+        Assert.Equal(7, _b.Server.Ads.Served("banner"));
+    }
+
+    [Fact]
     public async Task The_promotion_files_and_the_exit_page_are_served()
     {
         var jpg = await _b.Http.GetAsync("files/promo_L.jpg");

@@ -75,6 +75,59 @@ public sealed class BtnAct_AdsRelated : Behaviour
         Kit.Call("PluginManager", "ShowLoadingInterstitialAd");
     }
 
+    /// <summary>The maker's page on the social network, opened by the like button.</summary>
+    public string FBLikeURL = "https://www.facebook.com/throttlecitygame";
+
+    /// <summary>The button sound, played once where the main camera is.</summary>
+    public void Btn_Sound()
+    {
+        if (!AudioClips.TryGet(ClipNames.ButtonClick, out var clip)) return;
+        var cam = GameObject.FindWithTag("MainCamera");
+        if (cam is null) return;
+        var source = cam.GetComponent<AudioSource>() ?? cam.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.PlayOneShot(clip);
+    }
+
+    public void Call_MoreGames()
+    {
+        if (Kit.Present) PluginManager.Instance!.MoreGames();
+    }
+
+    public void Call_FBLike() => Application.OpenURL(FBLikeURL);
+
+    // The share, achievements, leaderboard, rating and sign-in screens belong to the kit's bridge and game
+    // services; each call is skipped while they are absent.
+    public void Call_FbShare()
+    {
+        if (Kit.Present) Kit.Call("PluginManager", "NativeShare", "FACEBOOK");
+    }
+
+    public void Call_AchShow()
+    {
+        if (Kit.Present) Kit.Call("PluginManager", "ShowAcheivments");
+    }
+
+    public void Call_LbShow()
+    {
+        if (Kit.Present) Kit.Call("PluginManager", "ShowLeaderboard");
+    }
+
+    public void Call_RateGame() => Kit.Call("PluginManager", "RateUS");
+
+    public void Call_Authenticate()
+    {
+        if (Kit.Present) Kit.Call("PluginManager", "GoogleSignIn");
+    }
+
+    public void Call_Feedback()
+    {
+    }
+
+    public void Call_FBWithOutId()
+    {
+    }
+
     /// <summary>Starts a rewarded video of the numbered kind; the kit pays when it has been watched.</summary>
     public void Call_RewardVideo(int videotype)
     {

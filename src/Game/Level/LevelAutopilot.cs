@@ -4,8 +4,9 @@ namespace ThrottleCity.Game;
 
 /// <summary>
 /// Plays a level through the player's own controls: walks the hero to the parked bike, presses the panel's play
-/// button when it shows, waits for the bike controls, then rides the course's route. A locked bike that the
-/// balance cannot buy is given up for bike 1, which is always open.
+/// button when it shows, waits for the bike controls, then rides the course's route. A locked bike is bought when
+/// the balance allows, else unlocked by watching videos when the kit offers them; otherwise it is given up for
+/// bike 1, which is always open.
 /// </summary>
 public sealed class LevelAutopilot : Behaviour
 {
@@ -66,9 +67,11 @@ public sealed class LevelAutopilot : Behaviour
     {
         int heroIndex = StaticVariables.my_charactedSelected - 1;
         if (heroIndex < 0 || heroIndex >= gm.Heroes.Length || !gm.Heroes[heroIndex].activeInHierarchy) return;
+        // Whether videos are offered is known once the kit's start-up is through.
+        if (PluginManager.Instance is { IsDestroyed: false, StartupState: not "done" }) return;
         if (!CanRide(bike))
         {
-            Log.Warn($"Autopilot: bike {bike} is locked and the balance cannot buy it; riding bike 1");
+            Log.Warn($"Autopilot: bike {bike} is locked, the balance cannot buy it and no videos are offered; riding bike 1");
             bike = 1;
         }
         var hero = gm.Heroes[heroIndex];
@@ -83,8 +86,17 @@ public sealed class LevelAutopilot : Behaviour
         string unlocks = Prefs.GetString(StaticVariables.TotalUnlocked_Bike, CarUpgradeManager.DefaultUnlocks);
         if (CarUpgradeManager.IsUnlocked(unlocks, bike) || (bike == 2 && Kit.IsShared)) return true;
         var panel = CarUpgradeManager.myScript;
-        return bike != 2 && panel is not null && panel.GetCoins() >= panel.CarPrices[bike - 1];
+        return bike != 2 && panel is not null && (panel.GetCoins() >= panel.CarPrices[bike - 1] || VideosOffered);
     }
+
+    /// <summary>Whether the kit runs online, so a bike's videos can be watched.</summary>
+    private static bool VideosOffered => PluginManager.Instance is { IsDestroyed: false, isInternetAvailable: true } pm
+        && ServerDataHandler.Instance?.BaseData?.RewardVideoAds is { Count: > 0 };
+
+    /// <summary>Seconds given to the videos of one bike before it is given up.</summary>
+    public const float VideoPatience = 240f;
+
+    private float _videoTime;
 
     private void Walk(GameManager gm)
     {
@@ -101,11 +113,41 @@ public sealed class LevelAutopilot : Behaviour
             return;
         }
         _walk?.Stop();
-        if (panel.Btn_Buy is { activeInHierarchy: true } buy) Press(buy);
+        if (panel.Btn_Buy is { activeInHierarchy: true } buy) Unlock(gm, panel, buy);
         if (panel.Btn_Play is { activeInHierarchy: true } play)
         {
             Press(play);
             phase = Phase.Riding;
+        }
+    }
+
+    /// <summary>Buys the bike when the balance allows, else watches its next video once one has loaded.</summary>
+    private void Unlock(GameManager gm, CarUpgradeManager panel, GameObject buy)
+    {
+        var buttons = buy.GetComponentsInChildren<Button>();
+        if (panel.GetCoins() >= panel.CarPrices[bike - 1])
+        {
+            if (buttons.FirstOrDefault(b => b.name == "Buy") is { } pay) pay.onClick.Invoke();
+            return;
+        }
+        _videoTime += Time.unscaledDeltaTime;
+        if (!VideosOffered || _videoTime > VideoPatience)
+        {
+            Log.Warn($"Autopilot: no videos could unlock bike {bike}; riding bike 1");
+            bike = 1;
+            _walk?.WalkToBike(gm.DummyBikes[0].transform);
+            _walkTime = 0f;
+            return;
+        }
+        // A shown video pauses the game until it closes; the next one is pressed once the slot has one again.
+        var pm = PluginManager.Instance!;
+        // A level opened directly has not passed the menu, which asks for the first video.
+        if (pm.LoadedRewardedAd == ADS.NONE) pm.RequestRewardedVideoAd();
+        if (pm.LoadedRewardedAd != ADS.IRONSOURCE || AdMediation.Current?.IsShowing == true) return;
+        if (buttons.FirstOrDefault(b => b.name == "Btn_WatchVideo") is { } watch)
+        {
+            Log.Info($"Autopilot: watching a video for bike {bike}");
+            watch.onClick.Invoke();
         }
     }
 

@@ -30,7 +30,7 @@ public sealed partial class PluginManager : Behaviour
     public ADS LoadedRewardedAd = ADS.NONE;
     public int RewardedVideoAdIndex;
     public int RewardedVideoAdsCount;
-    public int RewardPlacement;
+    public RewardType_ZelMora RewardPlacement;
     public static int LevelFailCount;
 
     public const string ObjectName = "PluginManager";
@@ -73,7 +73,8 @@ public sealed partial class PluginManager : Behaviour
 
     protected override void Start()
     {
-        Kit.ShowBanner(true);
+        // A scene opened directly (a level, a developer scene) gets the banner from its own pages, if any.
+        if (LoadScenes) Kit.ShowBanner(true);
         StartupState = "probing";
         if (InternetHandler.Instance is { } probe) probe.StartCoroutine(probe.CheckInternetConnection(OnProbed));
         else OnProbed(false);

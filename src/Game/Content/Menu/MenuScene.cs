@@ -547,12 +547,14 @@ public static class MenuScene
         Icon(card, "Coin", MenuIcons.Coin(), UiRect.At(Anchor.Top, 0, -96, 90, 90), Gold);
         var line = Label(card, "Line", "Share the game with your friends to earn free cash", 24, UiRect.At(Anchor.Top, 0, -196, 540, 70), TextAnchor.MiddleCenter, Muted);
         line.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var share = Click(card, "Btn_Share", "SHARE", UiRect.At(Anchor.Bottom, -120, 30, 220, 66), () =>
+        var share = Click(card, "Btn_Share", "SHARE", UiRect.At(Anchor.Bottom, -190, 30, 180, 66), () =>
         {
             if (!Kit.Call("PluginManager", "NativeShare")) MessageStrip.Say(MenuTexts.NoSharing);
         }, Accent, 28);
         r.ActionButtons["Btn_Share"] = share;
-        Register(r, Action(card, "FreeCash_Back", "BACK", UiRect.At(Anchor.Bottom, 120, 30, 220, 66), null, 28), "FreeCash_Back");
+        var status = Label(card, "Status", "", 20, UiRect.At(Anchor.Bottom, 0, 104, 540, 30), TextAnchor.MiddleCenter, Muted, localise: false);
+        r.ActionButtons["Btn_FreeCashVideo"] = Click(card, "Btn_FreeCashVideo", "WATCH VIDEO", UiRect.At(Anchor.Bottom, 0, 30, 180, 66), () => WatchVideo(RewardVideo.Coins, status), Accent, 24);
+        Register(r, Action(card, "FreeCash_Back", "BACK", UiRect.At(Anchor.Bottom, 190, 30, 180, 66), null, 28), "FreeCash_Back");
         return Finish(p);
     }
 

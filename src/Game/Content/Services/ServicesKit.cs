@@ -33,6 +33,7 @@ public static class ServicesKit
         kit.AddComponent<TrackInstallsHandler>().TrackServer = b;
         kit.AddComponent<ZelMoraAdHandler_ZelMora>();
         kit.AddComponent<ServerDataHandler>();
+        kit.AddComponent<IronSourceHandler>();
         var pm = kit.AddComponent<PluginManager>();
         pm.CommonDataURL = b + "/config/CommonData.json";
         pm.BaseDataURL = b + "/config/BaseData.json";
@@ -42,6 +43,7 @@ public static class ServicesKit
         pm.toastPopUp = ToastPanel();
         GameConstants_ZelMora.DATE_TIME_URL = pm.TimeURL;
         Analytics.endpoint = b + "/analytics/events";
+        AdMediation.endpoint = b + "/ads/";
         // Made now, so events queued by an earlier offline run go out even before this run makes one.
         _ = Analytics.Current;
         kit.SetActive(true);

@@ -17,6 +17,7 @@ public sealed class ShippedTableTests : LocalizationHost
         CommentaryBtn.OnText, CommentaryBtn.OffText,
         "TODAY", "DAY", "Claim", "Bonus", "Next Bonus", "After 24 Hrs", "CashAdded",
         "LOCKED", "LEVEL", "FREE ROAM", "CAREER", "RACE", "STUNTS", "No videos right now. Try again later.",
+        PluginManager.NetworkNotAvailable, PluginManager.PleaseWaitAdLoading,
         "Awesome!", "1st  Position", "2nd  Position", "Looser", GameManager.OutOfTimeText, "Double reward given successfully",
         .. OnScreenControlsSwitch.Labels, "1st", "2nd", "3rd",
     ];
