@@ -44,15 +44,18 @@ click 460 650 2; shot hero-2-bought
 click 1184 360; click 460 650 0.5; shot hero-3-too-dear
 click 96 360; click 640 660; shot career-list-hero-2
 click 322 370 0.5; shot locked-level
-click 146 370 8; shot career-on-foot
+click 146 370 6; shot level-start-ad
+# An interstitial covers the level's start; Escape closes it once its X is up.
+key Escape 3; shot career-on-foot
 key Escape 0.5; shot paused
 key Escape 0.5; shot resumed
 key Escape 0.5
-click 640 494 8; shot menu-after-level
+click 640 494 5; shot home-ad
+key Escape 3; shot menu-after-level
 click 260 429; shot settings
 click 640 606; click 800 281; shot language-page
 click 640 521; key Escape; shot main-menu-french
 click 260 336; click 786 390; click 640 660; shot race-list-french
-click 146 370 10; shot race-on-foot
+click 146 370 6; key Escape 3; shot race-on-foot
 kill "$game"
 echo "play-through: $n screenshots in $out"

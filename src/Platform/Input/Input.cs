@@ -53,4 +53,7 @@ public static class Input
     public static string inputString => _system.TypedText;
 
     public static bool backButtonDown => _system.BackPressed;
+
+    /// <summary>Keeps this frame's back press from everything that reads it later in the frame.</summary>
+    public static void ConsumeBackButton() => _system.ConsumeBack();
 }

@@ -92,6 +92,9 @@ public sealed class InputSystem
     /// <summary>The platform's back action went down this frame: Escape, or gamepad East or Back.</summary>
     public bool BackPressed => _backHeld && !_prevBackHeld;
 
+    /// <summary>Takes this frame's back press for whoever asked first (an ad over the game): nothing else sees it.</summary>
+    public void ConsumeBack() => _prevBackHeld = _backHeld;
+
     /// <summary>Any key, pointer button or gamepad button is held.</summary>
     public bool AnyKey => _keys.Contains(true) || _mouse.Contains(true) || _pad.Contains(true);
 

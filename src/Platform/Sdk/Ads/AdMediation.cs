@@ -256,7 +256,17 @@ public sealed class AdMediation : EngineSystem
 
     // ---- Frame loop ----
 
-    protected internal override void BeforeUpdate(float dt) => Drain();
+    protected internal override void BeforeUpdate(float dt)
+    {
+        // The back key belongs to a full-screen ad while it shows: it closes the ad as its X would (an interstitial
+        // once its X is up; a video at any time, paying nothing before its end), and never reaches the game behind.
+        if (_screens.Showing is not null && Input.backButtonDown)
+        {
+            Input.ConsumeBackButton();
+            _screens.Back();
+        }
+        Drain();
+    }
 
     protected internal override void AfterUpdate(float dt)
     {

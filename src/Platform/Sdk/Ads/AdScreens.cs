@@ -26,6 +26,10 @@ internal sealed class AdScreens
 
     public AdScreens(AdMediation sdk) => _sdk = sdk;
 
+    // A small strip flush with the screen's edge and centred: the pages' titles on the left, their coin pills on
+    // the right and the hero's name plate below stay in sight.
+    public const float BannerWidth = 360f, BannerHeight = 44f;
+
     /// <summary>"interstitial" or "rewarded" while one covers the screen.</summary>
     public string? Showing { get; private set; }
 
@@ -81,6 +85,13 @@ internal sealed class AdScreens
         UpdateCountdown();
     }
 
+    /// <summary>The back key over a shown ad: what its X does, when its X may be pressed.</summary>
+    public void Back()
+    {
+        if (Showing == "interstitial" && _shownFor >= AdMediation.InterstitialCloseDelay) _sdk.CloseInterstitial();
+        else if (Showing == "rewarded") _sdk.CloseVideo();
+    }
+
     public void Close()
     {
         if (_cover is not null) EngineObject.Destroy(_cover);
@@ -100,15 +111,17 @@ internal sealed class AdScreens
             var canvas = Ui.Canvas("AdBanner", SortingOrder - 1);
             EngineObject.DontDestroyOnLoad(canvas.gameObject);
             _bannerCanvas = canvas.gameObject;
-            var strip = Ui.Panel(canvas, "Strip", UiRect.Centered(728, 64), AdCreative.Parse(ad.colour, Color.black), rounded: false);
-            Ui.Text(strip, "Mark", "AD", 16, UiRect.At(Anchor.Left, 24, 0, 40, 24), TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.7f));
-            _bannerText = Ui.Text(strip, "Title", "", 22, UiRect.Stretch(60, 4, 12, 30), TextAnchor.MiddleCenter, Color.white);
+            var strip = Ui.Panel(canvas, "Strip", UiRect.Centered(BannerWidth, BannerHeight), AdCreative.Parse(ad.colour, Color.black), rounded: false);
+            Ui.Text(strip, "Mark", "AD", 13, UiRect.At(Anchor.Left, 18, 0, 30, 20), TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.7f));
+            _bannerText = Ui.Text(strip, "Title", "", 16, UiRect.Stretch(40, 2, 8, 22), TextAnchor.MiddleCenter, Color.white);
             _bannerText.fontStyle = FontStyle.Bold;
-            _bannerLine = Ui.Text(strip, "Line", "", 16, UiRect.Stretch(60, 34, 12, 4), TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.8f));
+            _bannerLine = Ui.Text(strip, "Line", "", 12, UiRect.Stretch(40, 23, 8, 2), TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.8f));
             foreach (var t in new[] { _bannerText, _bannerLine }) t.horizontalOverflow = HorizontalWrapMode.Overflow;
         }
         var rt = (RectTransform)_bannerCanvas.transform.Find("Strip")!;
-        var place = position == AdMediation.BannerBottom ? UiRect.At(Anchor.Bottom, 0, 32, 728, 64) : UiRect.At(Anchor.Top, 0, -32, 728, 64);
+        var place = position == AdMediation.BannerBottom
+            ? UiRect.At(Anchor.Bottom, 0, BannerHeight / 2f, BannerWidth, BannerHeight)
+            : UiRect.At(Anchor.Top, 0, -BannerHeight / 2f, BannerWidth, BannerHeight);
         place.ApplyTo(rt);
         rt.GetComponent<Image>()!.color = AdCreative.Parse(ad.colour, Color.black);
         if (_bannerText is not null) _bannerText.text = ad.title;
