@@ -33,6 +33,8 @@ public static class ServicesKit
         kit.AddComponent<TrackInstallsHandler>().TrackServer = b;
         kit.AddComponent<ZelMoraAdHandler_ZelMora>();
         kit.AddComponent<ServerDataHandler>();
+        kit.AddComponent<LocalNotificationHandler_ZelMora>();
+        kit.AddComponent<ZelMoraLibHandler_ZelMora>();
         var pm = kit.AddComponent<PluginManager>();
         pm.CommonDataURL = b + "/config/CommonData.json";
         pm.BaseDataURL = b + "/config/BaseData.json";
