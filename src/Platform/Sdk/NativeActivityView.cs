@@ -18,6 +18,7 @@ public sealed partial class NativeActivityView : Behaviour
     private GameObject _toast = null!, _spinner = null!, _alert = null!, _page = null!;
     private Text _spinnerText = null!, _alertTitle = null!, _alertMessage = null!, _pageTitle = null!, _pageBody = null!;
     private Button _alertYes = null!, _alertNo = null!;
+    private Text _alertYesLabel = null!, _alertNoLabel = null!;
     private RectTransform _spinnerMark = null!, _pageLinks = null!;
     private readonly Queue<string> _toasts = new();
     private float _toastLeft;
@@ -72,6 +73,8 @@ public sealed partial class NativeActivityView : Behaviour
         _alertMessage = Ui.Text(box, "Message", "", 26, UiRect.Stretch(24, 76, 24, 96), TextAnchor.UpperLeft, ink);
         _alertNo = Ui.Button(box, "No", "No", UiRect.At(Anchor.BottomRight, -250, 44, 190, 60), () => Alert("no"), new Color(0.8f, 0.8f, 0.82f, 1f));
         _alertYes = Ui.Button(box, "Yes", "Yes", UiRect.At(Anchor.BottomRight, -44 - 60, 44, 190, 60), () => Alert("yes"), accent);
+        _alertYesLabel = _alertYes.GetComponentInChildren<Text>()!;
+        _alertNoLabel = _alertNo.GetComponentInChildren<Text>()!;
         _alert.SetActive(false);
 
         _spinner = Ui.Panel(canvas, "Loading", UiRect.Stretch(), dim, rounded: false).gameObject;
@@ -123,8 +126,8 @@ public sealed partial class NativeActivityView : Behaviour
     {
         _alertTitle.text = title;
         _alertMessage.text = msg;
-        _alertYes.GetComponentInChildren<Text>()!.text = yes;
-        _alertNo.GetComponentInChildren<Text>()!.text = no;
+        _alertYesLabel.text = yes;
+        _alertNoLabel.text = no;
         _alert.SetActive(true);
     }
 
