@@ -47,6 +47,22 @@ public sealed class BridgeTests : KitTest
         Assert.Equal(UI_Handler.MainMenuPage, menu.CurrentPage);
         Assert.False(Native.AlertShown);
 
+        // The language page over the settings closes first, then the settings page.
+        menu.OnBtnClick("Btn_Settings");
+        Host.RunSeconds(0.6f);
+        MenuScene.Last!.ActionButtons["Btn_Language"].Press();
+        Host.Step(2);
+        var language = EngineObject.FindObjectOfType<LanguageSelection>()!;
+        Assert.True(language.gameObject.activeSelf);
+        BackKey();
+        Assert.False(language.gameObject.activeSelf);
+        Assert.Equal(UI_Handler.SettingsPage, menu.CurrentPage);
+        BackKey();
+        Host.RunSeconds(0.6f);
+        Assert.Equal(UI_Handler.MainMenuPage, menu.CurrentPage);
+        Assert.False(Native.AlertShown);
+        Assert.Empty(Bridge.StackManager!.pages);
+
         BackKey();
         Assert.True(Native.AlertShown);
         Assert.Equal(ZelMoraLibHandler_ZelMora.ExitMessage, Native.AlertMessage);
