@@ -184,6 +184,12 @@ public sealed class ZelMoraLibHandler_ZelMora : Behaviour
     /// <summary>The back button: the open page's own back, the level's, or the exit flow.</summary>
     public void OnBackButton()
     {
+        // The game services' own screen sits over everything and closes first, as the SDK's screens do.
+        if (GameServices.Existing?.View is { Shown: true } screen)
+        {
+            screen.Close();
+            return;
+        }
         if (StackManager is { IsDestroyed: false, pages.Count: > 0 } stack)
         {
             var top = stack.pages[^1];

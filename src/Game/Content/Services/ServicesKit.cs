@@ -35,6 +35,7 @@ public static class ServicesKit
         kit.AddComponent<ServerDataHandler>();
         kit.AddComponent<LocalNotificationHandler_ZelMora>();
         kit.AddComponent<ZelMoraLibHandler_ZelMora>();
+        kit.AddComponent<GooglePlayGamesHandler>();
         var pm = kit.AddComponent<PluginManager>();
         pm.CommonDataURL = b + "/config/CommonData.json";
         pm.BaseDataURL = b + "/config/BaseData.json";
@@ -44,10 +45,19 @@ public static class ServicesKit
         pm.toastPopUp = ToastPanel();
         GameConstants_ZelMora.DATE_TIME_URL = pm.TimeURL;
         Analytics.endpoint = b + "/analytics/events";
+        GameServices.BaseUrl = b;
+        GameServices.Titles = AchievementTitles();
         // Made now, so events queued by an earlier offline run go out even before this run makes one.
         _ = Analytics.Current;
         kit.SetActive(true);
         return pm;
+    }
+
+    private static Dictionary<string, string> AchievementTitles()
+    {
+        var titles = new Dictionary<string, string> { [GameManager.AchievementIds[0]] = "First race finished" };
+        for (int i = 1; i < GameManager.AchievementIds.Length; i++) titles[GameManager.AchievementIds[i]] = $"Bike {i + 2} unlocked";
+        return titles;
     }
 
     /// <summary>The toast panel, parked below the bottom edge on a canvas of its own that survives scene loads.</summary>
