@@ -73,7 +73,7 @@ public static class GameServicesRoutes
         });
     }
 
-    private static (string id, string name)? Player(HttpContext c, GameServicesStore store)
+    internal static (string id, string name)? Player(HttpContext c, GameServicesStore store)
     {
         string? auth = c.Request.Headers.Authorization;
         const string scheme = "Player ";

@@ -79,6 +79,7 @@ public static class MenuScene
         var social = SocialOverlay(overlays, r);
         MoreGamesSlider.Build(overlays);
         RatePanel.Build(overlays);
+        FriendsPage.Build(overlays);
 
         // The controller is made last: components wake, and first run, in the order they were made, and the
         // controller's first frame reads the daily bonus's decision and resets the hero page after its idle view.

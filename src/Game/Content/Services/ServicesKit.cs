@@ -36,6 +36,7 @@ public static class ServicesKit
         kit.AddComponent<LocalNotificationHandler_ZelMora>();
         kit.AddComponent<ZelMoraLibHandler_ZelMora>();
         kit.AddComponent<GooglePlayGamesHandler>();
+        kit.AddComponent<LoginHandler>();
         var pm = kit.AddComponent<PluginManager>();
         pm.CommonDataURL = b + "/config/CommonData.json";
         pm.BaseDataURL = b + "/config/BaseData.json";
