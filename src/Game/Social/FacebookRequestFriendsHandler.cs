@@ -28,6 +28,9 @@ public sealed class FacebookRequestFriendsHandler : Behaviour
     public Dictionary<string, AppRequestsAskGet> AppRequestsByFriend = new();
     public List<string> selectedFriends = new();
 
+    /// <summary>The page this handler fills (scene-set); closed until the player opens it.</summary>
+    public GameObject? Page;
+
     public const string SelectOneKey = "Please Select At Least One Friend";
 
     [ResetStatics]

@@ -7,12 +7,14 @@ public static class FriendsPage
 {
     public static FacebookRequestFriendsHandler Build(Component canvas)
     {
-        var page = Ui.Rect(canvas, "FriendsPage", UiRect.Stretch());
-        page.gameObject.SetActive(false);
+        // The handler sits on an always-shown root so it hears the login while its page is closed.
+        var root = Ui.Rect(canvas, "Friends", UiRect.Stretch());
+        var page = Ui.Rect(root, "FriendsPage", UiRect.Stretch());
         MenuUi.Dim(page, 0.8f);
         var card = MenuUi.CardPanel(page, "Card", UiRect.Centered(860, 620));
         MenuUi.Label(card, "Title", "FRIENDS", 40, UiRect.Across(Anchor.Top, -50, 56, 20, 20));
-        var handler = page.gameObject.AddComponent<FacebookRequestFriendsHandler>();
+        var handler = root.gameObject.AddComponent<FacebookRequestFriendsHandler>();
+        handler.Page = page.gameObject;
         var login = MenuUi.Click(card, "Btn_FriendsLogin", "LOG IN TO SEE FRIENDS", UiRect.Centered(420, 72), handler.LoginButton, new Color(0.23f, 0.35f, 0.6f), 24);
         var requests = Ui.Rect(card, "Requests", UiRect.Stretch(30, 100, 30, 30));
         requests.gameObject.SetActive(false);
@@ -39,18 +41,22 @@ public static class FriendsPage
             item.SendButton = Ui.Button(row, "Btn_Send", "SEND", UiRect.At(Anchor.Right, -75, 0, 130, 46), item.Send, MenuUi.Accent);
             item.ReceiveButton.interactable = false;
             item.SendButton.interactable = false;
+            row.transform.SetParent(null, false);
             return row.gameObject;
         });
         Ui.Button(card, "Btn_FriendsClose", "X", UiRect.At(Anchor.TopRight, -44, -44, 64, 64), () => Close(page.gameObject), MenuUi.Quiet);
+        page.gameObject.SetActive(false);
         return handler;
     }
 
     private static CallMethod? _entry;
 
-    /// <summary>Opens the page with an entry on the back stack that closes it.</summary>
-    public static void Open(GameObject page)
+    /// <summary>Opens the page with an entry on the back stack that closes it, and fetches the friends when logged in.</summary>
+    public static void Open(FacebookRequestFriendsHandler handler)
     {
+        if (handler.Page is not { } page) return;
         page.SetActive(true);
+        if (SocialNetwork.Instance.IsLoggedIn) handler.GetAllAppRequests();
         if (SessionLink.Get<StackManager>("ZelMoraLibHandler_ZelMora", "StackManager") is { IsDestroyed: false } stack)
         {
             _entry = new CallMethod { MethodType = MethodType.NONPARAMETERIZED, fun = () => Close(page) };

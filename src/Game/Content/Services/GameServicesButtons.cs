@@ -26,7 +26,7 @@ public static class GameServicesButtons
 
     private static void OpenFriends()
     {
-        if (FacebookRequestFriendsHandler.Instance is { } friends && LoginHandler.Instance is not null) FriendsPage.Open(friends.gameObject);
+        if (FacebookRequestFriendsHandler.Instance is { } friends && LoginHandler.Instance is not null) FriendsPage.Open(friends);
         else Unavailable(false);
     }
 
