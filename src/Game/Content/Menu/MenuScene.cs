@@ -77,9 +77,9 @@ public static class MenuScene
 
         r.DailyBonus = DailyBonus(overlays, dailyButton, dailyCaptions);
         var social = SocialOverlay(overlays, r);
-        MoreGamesSlider.Build(overlays);
         RatePanel.Build(overlays);
         FriendsPage.Build(overlays);
+        MoreGamesSlider.Build(overlays);
 
         // The controller is made last: components wake, and first run, in the order they were made, and the
         // controller's first frame reads the daily bonus's decision and resets the hero page after its idle view.
