@@ -197,6 +197,12 @@ public sealed class ZelMoraLibHandler_ZelMora : Behaviour
             else top.Invoke();
             return;
         }
+        // The start's full-screen promotion closes like its X, as it does without the kit.
+        if (MenuAdHandler_ZelMora.Instance is { MenuAd.activeSelf: true } promotion)
+        {
+            promotion.Close();
+            return;
+        }
         // In a level the back key pauses and resumes, as it does without the kit.
         if (SceneManager.ActiveSceneName != MenuScene.Name && SessionLink.Call(nameof(GameManager), "BackKey")) return;
         var data = ServerDataHandler.Instance?.BaseData;

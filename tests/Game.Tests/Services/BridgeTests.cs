@@ -118,6 +118,19 @@ public sealed class BridgeTests : KitTest
     }
 
     [Fact]
+    public void Back_at_the_start_s_promotion_closes_it_and_the_menu_follows()
+    {
+        // A first run fetches the poster; the second shows it.
+        Start();
+        RunToMenu();
+        Start();
+        Host!.RunUntil(() => MenuAdHandler_ZelMora.Instance?.MenuAd?.activeSelf == true, StartupFrames, "the promotion");
+        BackKey();
+        RunUntilScene(MenuScene.Name);
+        Assert.False(Native.AlertShown);
+    }
+
+    [Fact]
     public void Back_offline_asks_the_exit_alert_whatever_the_page_type_and_the_page_never_shows_in_the_promotion()
     {
         MenuReady(offline: true, exitPageAdType: 1);
