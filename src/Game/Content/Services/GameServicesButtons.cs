@@ -9,7 +9,7 @@ public static class GameServicesButtons
 
     public static List<Button> Build(Component page)
     {
-        var row = Ui.Rect(page, "GameServices", UiRect.At(Anchor.TopRight, -32, -104, 760, 52));
+        var row = Ui.Rect(page, "GameServices", UiRect.At(Anchor.TopRight, -32, -104, 706, 52));
         Action[] actions =
         [
             () => Unavailable(Kit.Call("PluginManager", "ShowLeaderboard")),
@@ -20,7 +20,7 @@ public static class GameServicesButtons
         ];
         var buttons = new List<Button>();
         for (int i = 0; i < Labels.Length; i++)
-            buttons.Add(MenuUi.Click(row, "Btn_" + Labels[i].Replace(' ', '_'), Labels[i], UiRect.At(Anchor.Right, -152f * (Labels.Length - 1 - i), 0, 146, 52), actions[i], MenuUi.Dark, 18));
+            buttons.Add(MenuUi.Click(row, "Btn_" + Labels[i].Replace(' ', '_'), Labels[i], UiRect.At(Anchor.Right, -142f * (Labels.Length - 1 - i), 0, 136, 52), actions[i], MenuUi.Dark, 18));
         return buttons;
     }
 
