@@ -105,7 +105,7 @@ public sealed partial class ServicesServer : IAsyncDisposable
         SocialRoutes.Map(app, players, new SocialStore(Database.Path), () => Now());
         app.MapGet("/", () => Results.Text(
             "Throttle City services: /health /time.php /config/CommonData.json /config/BaseData.json " +
-            "/gamedownload/installcount.php?gamesid=PKG /installs /files/NAME /exit /analytics /games/…\n", "text/plain"));
+            "/gamedownload/installcount.php?gamesid=PKG /installs /files/NAME /exit /analytics\n", "text/plain"));
     }
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> _requests = new(StringComparer.OrdinalIgnoreCase);

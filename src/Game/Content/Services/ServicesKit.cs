@@ -25,6 +25,10 @@ public static class ServicesKit
         kit.AddComponent<MainThread>();
         kit.AddComponent<GameDataHandler>();
         kit.AddComponent<BridgeManager_Zelmora>();
+        kit.AddComponent<LocalNotificationHandler_ZelMora>();
+        kit.AddComponent<ZelMoraLibHandler_ZelMora>();
+        kit.AddComponent<GooglePlayGamesHandler>();
+        kit.AddComponent<LoginHandler>();
         kit.AddComponent<AnalyticsHandler_ZelMora>();
         kit.AddComponent<EngineAnalyticsHandler_ZelMora>();
         kit.AddComponent<FacebookHandler_ZelMora>();
@@ -33,10 +37,6 @@ public static class ServicesKit
         kit.AddComponent<TrackInstallsHandler>().TrackServer = b;
         kit.AddComponent<ZelMoraAdHandler_ZelMora>();
         kit.AddComponent<ServerDataHandler>();
-        kit.AddComponent<LocalNotificationHandler_ZelMora>();
-        kit.AddComponent<ZelMoraLibHandler_ZelMora>();
-        kit.AddComponent<GooglePlayGamesHandler>();
-        kit.AddComponent<LoginHandler>();
         var pm = kit.AddComponent<PluginManager>();
         pm.CommonDataURL = b + "/config/CommonData.json";
         pm.BaseDataURL = b + "/config/BaseData.json";
@@ -45,9 +45,9 @@ public static class ServicesKit
         pm.LoadScenes = loadScenes;
         pm.toastPopUp = ToastPanel();
         GameConstants_ZelMora.DATE_TIME_URL = pm.TimeURL;
-        Analytics.endpoint = b + "/analytics/events";
         GameServices.BaseUrl = b;
         GameServices.Titles = AchievementTitles();
+        Analytics.endpoint = b + "/analytics/events";
         // Made now, so events queued by an earlier offline run go out even before this run makes one.
         _ = Analytics.Current;
         kit.SetActive(true);
