@@ -105,6 +105,9 @@ public sealed partial class ServicesServer : IAsyncDisposable
         app.MapGet(AdServer.AdsPath + "{unit}", (Func<HttpContext, string, Task>)Ads.Answer);
         app.MapGet("/analytics", () => Results.Content(AnalyticsPage.Html(Database.Summary()), "text/html; charset=utf-8"));
         app.MapGet("/analytics/summary", () => Results.Json(Database.Summary()));
+        var players = new GameServicesStore(Database.Path);
+        GameServicesRoutes.Map(app, players, () => Now());
+        SocialRoutes.Map(app, players, new SocialStore(Database.Path), () => Now());
         app.MapGet("/", () => Results.Text(
             "Throttle City services: /health /time.php /config/CommonData.json /config/BaseData.json " +
             "/gamedownload/installcount.php?gamesid=PKG /installs /files/NAME /exit /analytics /ads/UNIT\n", "text/plain"));

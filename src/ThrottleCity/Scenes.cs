@@ -19,6 +19,7 @@ public static class Scenes
         // Build order matters: the start-up scene first and the promotion scene at build index 1.
         StartupScene.Register();
         PromotionScene.Register();
+        LoginScene.Register();
         MenuScene.Register();
         SceneManager.AddScene(ShowcaseScene.Name, ShowcaseScene.Build);
         // An empty scene: enough to run the loop with nothing in it.

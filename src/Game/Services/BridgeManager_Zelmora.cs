@@ -24,6 +24,9 @@ public sealed class BridgeManager_Zelmora : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>The game-services sign-in state; this game has nothing to change with it.</summary>
+    public static void OnSignInEvent(bool isSignedIn) => Log.Info("Game services signed " + (isSignedIn ? "in" : "out"));
+
     /// <summary>Adds to the balance (a negative amount spends), toasts a positive grant when asked, refreshes every coin label.</summary>
     public static void AddCoins(int addCoins, bool showToast)
     {

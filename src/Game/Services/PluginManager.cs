@@ -155,7 +155,7 @@ public sealed partial class PluginManager : Behaviour
     {
         StartupState = "version check";
         var data = ServerDataHandler.Instance?.BaseData;
-        if (isInternetAvailable && data is not null && Kit.Present && SessionLink.Find("ZelMoraLibHandler_ZelMora") is not null
+        if (isInternetAvailable && data is not null && ZelMoraLibHandler_ZelMora.Instance is not null
             && data.version.armv7 != Application.version)
         {
             ShowUpdateVersionDailog();
@@ -168,7 +168,8 @@ public sealed partial class PluginManager : Behaviour
     {
         StartupState = "update dialog";
         // The bridge's answer comes back through OnUpdateVersionCancel or the store page.
-        if (!Kit.Call("ZelMoraLibHandler_ZelMora", "ShowNativeAlert", UpdateMessage, "Update", "Cancel", "UPDATEPOPUP")) ContinueToGame();
+        if (ZelMoraLibHandler_ZelMora.Instance is { } bridge) bridge.ShowAlertDialog(UpdateMessage, "Update", "Cancel", NativeDialogType.UPDATEPOPUP);
+        else ContinueToGame();
     }
 
     public void OnUpdateVersionCancel() => ContinueToGame();

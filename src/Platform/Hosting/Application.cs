@@ -83,7 +83,8 @@ public static class Application
 
     private static string ReadVersion()
     {
-        var asm = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        // Every project of the game carries one version; the engine's own reads the same under a test runner.
+        var asm = typeof(Application).Assembly;
         var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (string.IsNullOrEmpty(info)) return asm.GetName().Version?.ToString(3) ?? "0.0.0";
         int plus = info.IndexOf('+');

@@ -34,6 +34,15 @@ public sealed class WebRequest : IDisposable
 
     public static WebRequest PostJson(string url, string json) => new(url, null, json);
 
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+
+    /// <summary>Adds a request header (an authorisation, say); only before the request is sent.</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        if (_sent) throw new InvalidOperationException("the request was already sent");
+        _headers.Add(new(name, value));
+    }
+
     public string url { get; }
 
     /// <summary>Answers longer than this fail with <see cref="WebRequestResult.DataProcessingError"/>.</summary>
@@ -90,6 +99,7 @@ public sealed class WebRequest : IDisposable
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, _cancel.Token);
             using var message = new HttpRequestMessage(_postJson is null ? HttpMethod.Get : HttpMethod.Post, uri);
             if (_postJson is not null) message.Content = new StringContent(_postJson, Encoding.UTF8, "application/json");
+            foreach (var h in _headers) message.Headers.TryAddWithoutValidation(h.Key, h.Value);
             using var response = await Network.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             responseCode = (long)response.StatusCode;
             if (response.Content.Headers.ContentLength is { } length && length > maxBytes)

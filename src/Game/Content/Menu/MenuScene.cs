@@ -78,6 +78,8 @@ public static class MenuScene
 
         r.DailyBonus = DailyBonus(overlays, dailyButton, dailyCaptions);
         var social = SocialOverlay(overlays, r);
+        RatePanel.Build(overlays);
+        FriendsPage.Build(overlays);
         MoreGamesSlider.Build(overlays);
         r.Messages = MessageStrip.Build(overlays, Dark with { a = 0.96f }, Color.white);
 
@@ -194,6 +196,7 @@ public static class MenuScene
             Slide(b, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Left, 0.55f, 0.1f + 0.05f * i);
         }
 
+        GameServicesButtons.Build(p);
         var top = Ui.Rect(p, "TopRight", UiRect.At(Anchor.TopRight, -32, -28, 360, 64));
         coins.Add(CoinPill(top, "Coins", UiRect.At(Anchor.Right, -80, 0, 220, 60)));
         var sound = Ui.Panel(top, "Btn_Sound", UiRect.At(Anchor.Right, 0, 0, 64, 60), Dark);

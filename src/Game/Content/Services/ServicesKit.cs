@@ -25,6 +25,10 @@ public static class ServicesKit
         kit.AddComponent<MainThread>();
         kit.AddComponent<GameDataHandler>();
         kit.AddComponent<BridgeManager_Zelmora>();
+        kit.AddComponent<LocalNotificationHandler_ZelMora>();
+        kit.AddComponent<ZelMoraLibHandler_ZelMora>();
+        kit.AddComponent<GooglePlayGamesHandler>();
+        kit.AddComponent<LoginHandler>();
         kit.AddComponent<AnalyticsHandler_ZelMora>();
         kit.AddComponent<EngineAnalyticsHandler_ZelMora>();
         kit.AddComponent<FacebookHandler_ZelMora>();
@@ -42,12 +46,21 @@ public static class ServicesKit
         pm.LoadScenes = loadScenes;
         pm.toastPopUp = ToastPanel();
         GameConstants_ZelMora.DATE_TIME_URL = pm.TimeURL;
+        GameServices.BaseUrl = b;
+        GameServices.Titles = AchievementTitles();
         Analytics.endpoint = b + "/analytics/events";
         AdMediation.endpoint = b + "/ads/";
         // Made now, so events queued by an earlier offline run go out even before this run makes one.
         _ = Analytics.Current;
         kit.SetActive(true);
         return pm;
+    }
+
+    private static Dictionary<string, string> AchievementTitles()
+    {
+        var titles = new Dictionary<string, string> { [GameManager.AchievementIds[0]] = "First race finished" };
+        for (int i = 1; i < GameManager.AchievementIds.Length; i++) titles[GameManager.AchievementIds[i]] = $"Bike {i + 2} unlocked";
+        return titles;
     }
 
     /// <summary>The toast panel, parked below the bottom edge on a canvas of its own that survives scene loads.</summary>

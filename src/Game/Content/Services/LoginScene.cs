@@ -1,0 +1,48 @@
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>The login page's scene, opened from the menu: the agreements, a guest and a social login, the two policy texts.</summary>
+public static class LoginScene
+{
+    public const string Name = "LoginScene";
+
+    public static void Register() => SceneManager.AddScene(Name, static () => Build());
+
+    public static LoginSceneCalls Build()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.05f, 0.06f, 0.1f);
+        var canvas = Ui.Canvas("LoginUI", 10);
+        var holder = new GameObject("LoginSceneCalls");
+        holder.SetActive(false);
+        var calls = holder.AddComponent<LoginSceneCalls>();
+
+        var card = MenuUi.CardPanel(canvas, "Card", UiRect.Centered(760, 560));
+        MenuUi.Label(card, "Title", "WELCOME, RIDER", 40, UiRect.Across(Anchor.Top, -60, 60, 20, 20));
+        calls.privacyPolicyCheckbox = Ui.Toggle(card, "PrivacyPolicy", "I agree to the privacy policy", UiRect.At(Anchor.Top, -80, -150, 460, 50));
+        MenuUi.Click(card, "Btn_PrivacyPolicy", "READ", UiRect.At(Anchor.Top, 250, -150, 120, 46), calls.PrivacyPolicy, MenuUi.Quiet, 20);
+        calls.userAgreementCheckbox = Ui.Toggle(card, "UserAgreement", "I agree to the user agreement", UiRect.At(Anchor.Top, -80, -215, 460, 50));
+        MenuUi.Click(card, "Btn_UserAgreement", "READ", UiRect.At(Anchor.Top, 250, -215, 120, 46), calls.UserAgreements, MenuUi.Quiet, 20);
+        MenuUi.Click(card, "Btn_Guest", "PLAY AS GUEST", UiRect.At(Anchor.Bottom, -170, 150, 300, 66), calls.Guest, MenuUi.Accent, 26);
+        MenuUi.Click(card, "Btn_Social", "LOG IN WITH FRIENDS", UiRect.At(Anchor.Bottom, 170, 150, 300, 66), calls.Facebook, new Color(0.23f, 0.35f, 0.6f), 22);
+        MenuUi.Click(card, "Btn_Back", "BACK", UiRect.At(Anchor.Bottom, 0, 50, 220, 56), () => SceneManager.LoadScene(MenuScene.Name), MenuUi.Quiet, 22);
+
+        var policy = Ui.Panel(canvas, "PolicyPage", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.85f), rounded: false);
+        var sheet = MenuUi.CardPanel(policy, "Sheet", UiRect.Centered(820, 480));
+        var text = Ui.Text(sheet, "Text", "", 24, UiRect.Stretch(36, 40, 36, 110), TextAnchor.UpperLeft, Color.white);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        MenuUi.Click(sheet, "Btn_Close", "CLOSE", UiRect.At(Anchor.Bottom, 0, 40, 220, 56), () => policy.gameObject.SetActive(false), MenuUi.Accent, 22);
+        policy.gameObject.SetActive(false);
+        calls.PolicyPage = policy.gameObject;
+        calls.PolicyText = text;
+
+        var loading = Ui.Panel(canvas, "Loading", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.9f), rounded: false);
+        Ui.Text(loading, "Text", "Loading…", 36, UiRect.Stretch(), TextAnchor.MiddleCenter, Color.white);
+        loading.gameObject.SetActive(false);
+        calls.Loading = loading.gameObject;
+        holder.SetActive(true);
+        return calls;
+    }
+}

@@ -1,0 +1,9 @@
+namespace ThrottleCity.Platform;
+
+public enum SavedGameStatus
+{
+    Success,
+    NotAuthenticated,
+    NetworkError,
+    BadData,
+}

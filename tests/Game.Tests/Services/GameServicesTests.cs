@@ -1,0 +1,143 @@
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game.Tests;
+
+/// <summary>Sign-in, the leaderboard and achievement screens, and the cloud copy of the local save, against the backend.</summary>
+[Collection("Statics")]
+public sealed class GameServicesTests : KitTest
+{
+    private static GooglePlayGamesHandler Games => GooglePlayGamesHandler.Instance!;
+    private static GameServicesView Screen => GameServices.Instance.View;
+
+    private void Menu(bool offline = false)
+    {
+        Start(offline);
+        RunToMenu();
+    }
+
+    private void WaitScreen() => Host!.RunUntil(() => GameServices.Existing?.View is { Ready: true }, 300, "the game services screen");
+
+    [Fact]
+    public void The_leaderboard_offline_toasts_and_asks_nothing()
+    {
+        Menu(offline: true);
+        PluginManager.Instance!.ShowLeaderboard();
+        Host!.Step(3);
+        Assert.Equal("Internet Not Available", PluginManager.Instance.toastPopUp!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(0, Server.Requests("/games/players") + Server.Requests("/games/me"));
+        Assert.False(File.Exists(PlayerAccount.PathIn(DataDir)));
+        // Reports made offline are dropped.
+        PluginManager.Instance.PushScoreToLeaderboard(GameManager.LeaderboardId, 500);
+        Assert.Null(GameServices.Existing);
+    }
+
+    [Fact]
+    public void Signing_in_makes_a_profile_once_and_the_screens_show_the_player_s_scores_and_achievements()
+    {
+        Menu();
+        PluginManager.Instance!.ShowLeaderboard();
+        WaitScreen();
+        Assert.True(Games.isSignIn);
+        var account = PlayerAccount.Load(DataDir)!;
+        Assert.StartsWith("Rider ", account.name, StringComparison.Ordinal);
+        Assert.Equal("Leaderboard", Screen.Title);
+        Assert.Contains("no score yet", Screen.Body);
+
+        PluginManager.Instance.PushScoreToLeaderboard(GameManager.LeaderboardId, 1200);
+        PluginManager.Instance.PushScoreToLeaderboard(GameManager.LeaderboardId, 700);
+        PluginManager.Instance.UnlockAchievment(GameManager.AchievementIds[0]);
+        Host!.RunSeconds(1f);
+        // Back closes the screen before anything else.
+        Backend!.Script.Tap(KeyCode.Escape);
+        Host.Step(2);
+        Assert.False(Screen.Shown);
+        Assert.False(ZelMoraLibHandler_ZelMora.Instance!.nativeFunctionalities!.View.AlertShown);
+
+        PluginManager.Instance.ShowLeaderboard();
+        WaitScreen();
+        Assert.Contains($" 1.  {account.name}", Screen.Body);
+        Assert.Contains("1200", Screen.Body);
+        Assert.DoesNotContain("700", Screen.Body);
+        Assert.Contains("rank 1, 1200", Screen.Body);
+        Screen.CloseButton.Press();
+
+        PluginManager.Instance.ShowAcheivments();
+        WaitScreen();
+        Assert.Contains("[x]  First race finished", Screen.Body);
+        Screen.CloseButton.Press();
+        Assert.Contains("[ ]  Bike 3 unlocked", Screen.Body);
+        Assert.Equal(1, Server.Requests("/games/players"));
+
+        // The next start signs in with the same profile.
+        Start();
+        RunToMenu();
+        PluginManager.Instance!.ShowAcheivments();
+        WaitScreen();
+        Assert.Equal(1, Server.Requests("/games/players"));
+        Assert.Equal(account.name, GameServices.Instance.PlayerName);
+    }
+
+    private void CloudSignIn()
+    {
+        Games.isInitialized = false;
+        PluginManager.Instance!.CloudSave();
+        Host!.RunUntil(() => Games.isInitialized, 300, "the cloud save's reconciliation");
+        Host.RunSeconds(0.5f);
+    }
+
+    private string? CloudText()
+    {
+        var account = PlayerAccount.Load(DataDir)!;
+        var store = new ThrottleCity.Services.GameServicesStore(Server.Database.Path);
+        return store.ReadSave(account.id, GooglePlayGamesHandler.SaveName) is { } s ? System.Text.Encoding.ASCII.GetString(s.data) : null;
+    }
+
+    private void ForgetLocalSave()
+    {
+        Stop();
+        foreach (var f in Directory.GetFiles(DataDir, "GameData.dat*")) File.Delete(f);
+    }
+
+    [Fact]
+    public void The_cloud_copy_follows_the_player_to_a_new_machine_and_a_local_save_with_progress_wins()
+    {
+        Menu();
+        Kit.IsShared = true;
+        CloudSignIn();
+        Assert.Contains("\"isShared\":true", CloudText());
+
+        // A new machine: the same account, no local save. The cloud copy becomes the local save.
+        ForgetLocalSave();
+        Start();
+        RunToMenu();
+        Assert.False(Kit.IsShared);
+        CloudSignIn();
+        Assert.True(Kit.IsShared);
+        Stop();
+        Assert.True(RecordCodec.TryReadFile(Path.Combine(DataDir, "GameData.dat"), out GameData? saved, out _));
+        Assert.True(saved!.isShared);
+
+        // Both present and different: the local save stays and goes up.
+        Start();
+        RunToMenu();
+        Kit.IsRated = true;
+        CloudSignIn();
+        Assert.True(Kit.IsRated);
+        Host!.RunUntil(() => CloudText()?.Contains("\"isRated\":true") == true, 200, "the upload of the local save");
+    }
+
+    [Fact]
+    public void A_cloud_copy_that_is_not_a_save_record_leaves_the_local_save()
+    {
+        Menu();
+        Kit.IsRated = true;
+        CloudSignIn();
+        var account = PlayerAccount.Load(DataDir)!;
+        var store = new ThrottleCity.Services.GameServicesStore(Server.Database.Path);
+        Assert.True(store.WriteSave(account.id, GooglePlayGamesHandler.SaveName, "<html>not json"u8.ToArray(), long.MaxValue));
+        using var log = new LogCapture();
+        CloudSignIn();
+        Assert.True(Kit.IsRated);
+        Assert.Contains(log.Lines, l => l.Message.Contains("Cloud save is not a save record", StringComparison.Ordinal));
+    }
+}

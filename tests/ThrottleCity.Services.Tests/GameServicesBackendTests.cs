@@ -1,0 +1,70 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace ThrottleCity.Services.Tests;
+
+public sealed class GameServicesBackendTests
+{
+    private static async Task<(string id, string key)> SignUp(HttpClient http, string name)
+    {
+        var r = await http.PostAsJsonAsync("games/players", new { name });
+        Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+        var doc = JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement;
+        return (doc.GetProperty("id").GetString()!, doc.GetProperty("key").GetString()!);
+    }
+
+    private static HttpRequestMessage As(HttpMethod m, string path, (string id, string key) p, object? body = null)
+    {
+        var msg = new HttpRequestMessage(m, path);
+        msg.Headers.TryAddWithoutValidation("Authorization", $"Player {p.id}:{p.key}");
+        if (body is not null) msg.Content = JsonContent.Create(body);
+        return msg;
+    }
+
+    [Fact]
+    public async Task Players_need_their_key_names_are_checked_and_taken_once()
+    {
+        await using var b = await BackendFixture.StartAsync();
+        var ann = await SignUp(b.Http, "Ann");
+        Assert.Equal(HttpStatusCode.Conflict, (await b.Http.PostAsJsonAsync("games/players", new { name = "Ann" })).StatusCode);
+        foreach (var bad in new[] { "", " Ann", "<script>", new string('a', 25), "Robert'); DROP TABLE players;--" })
+            Assert.Equal(HttpStatusCode.BadRequest, (await b.Http.PostAsJsonAsync("games/players", new { name = bad })).StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await b.Http.GetAsync("games/me")).StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await b.Http.SendAsync(As(HttpMethod.Get, "games/me", (ann.id, ann.key + "x")))).StatusCode);
+        Assert.Contains("\"Ann\"", await (await b.Http.SendAsync(As(HttpMethod.Get, "games/me", ann))).Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task The_leaderboard_keeps_best_scores_ranks_the_player_and_shows_ten()
+    {
+        await using var b = await BackendFixture.StartAsync();
+        var players = new List<(string id, string key)>();
+        for (int i = 0; i < 12; i++) players.Add(await SignUp(b.Http, "P" + i));
+        for (int i = 0; i < 12; i++) await b.Http.SendAsync(As(HttpMethod.Post, "games/leaderboards/coins", players[i], new { score = 100 * i }));
+        await b.Http.SendAsync(As(HttpMethod.Post, "games/leaderboards/coins", players[11], new { score = 5 }));
+        Assert.Equal(HttpStatusCode.BadRequest, (await b.Http.SendAsync(As(HttpMethod.Post, "games/leaderboards/coins", players[0], new { score = -1 }))).StatusCode);
+        var board = JsonDocument.Parse(await (await b.Http.SendAsync(As(HttpMethod.Get, "games/leaderboards/coins", players[0]))).Content.ReadAsStringAsync()).RootElement;
+        Assert.Equal(10, board.GetProperty("top").GetArrayLength());
+        Assert.Equal("P11", board.GetProperty("top")[0].GetProperty("name").GetString());
+        Assert.Equal(1100, board.GetProperty("top")[0].GetProperty("score").GetInt64());
+        Assert.Equal(12, board.GetProperty("rank").GetInt32());
+    }
+
+    [Fact]
+    public async Task A_saved_game_keeps_the_most_recent_version_per_player()
+    {
+        await using var b = await BackendFixture.StartAsync();
+        var ann = await SignUp(b.Http, "Ann");
+        var bob = await SignUp(b.Http, "Bob");
+        string Data(string s) => Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(s));
+        await b.Http.SendAsync(As(HttpMethod.Post, "games/saves/GameName", ann, new { data = Data("new"), modified = 2000L }));
+        var old = await b.Http.SendAsync(As(HttpMethod.Post, "games/saves/GameName", ann, new { data = Data("old"), modified = 1000L }));
+        Assert.Contains("\"stored\":false", await old.Content.ReadAsStringAsync());
+        var read = JsonDocument.Parse(await (await b.Http.SendAsync(As(HttpMethod.Get, "games/saves/GameName", ann))).Content.ReadAsStringAsync()).RootElement;
+        Assert.Equal(Data("new"), read.GetProperty("data").GetString());
+        Assert.Equal("", JsonDocument.Parse(await (await b.Http.SendAsync(As(HttpMethod.Get, "games/saves/GameName", bob))).Content.ReadAsStringAsync()).RootElement.GetProperty("data").GetString());
+        Assert.Equal(HttpStatusCode.BadRequest, (await b.Http.SendAsync(As(HttpMethod.Post, "games/saves/GameName", ann, new { data = "%%%", modified = 3000L }))).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await b.Http.SendAsync(As(HttpMethod.Post, "games/saves/GameName", ann, new { data = Convert.ToBase64String(new byte[70_000]), modified = 3000L }))).StatusCode);
+    }
+}
