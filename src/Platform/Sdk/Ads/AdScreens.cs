@@ -119,9 +119,10 @@ internal sealed class AdScreens
             foreach (var t in new[] { _bannerText, _bannerLine }) t.horizontalOverflow = HorizontalWrapMode.Overflow;
         }
         var rt = (RectTransform)_bannerCanvas.transform.Find("Strip")!;
+        // The pivot is the anchor point, so an offset of 0 sits flush with that edge.
         var place = position == AdMediation.BannerBottom
-            ? UiRect.At(Anchor.Bottom, 0, BannerHeight / 2f, BannerWidth, BannerHeight)
-            : UiRect.At(Anchor.Top, 0, -BannerHeight / 2f, BannerWidth, BannerHeight);
+            ? UiRect.At(Anchor.Bottom, 0, 0, BannerWidth, BannerHeight)
+            : UiRect.At(Anchor.Top, 0, 0, BannerWidth, BannerHeight);
         place.ApplyTo(rt);
         rt.GetComponent<Image>()!.color = AdCreative.Parse(ad.colour, Color.black);
         if (_bannerText is not null) _bannerText.text = ad.title;
