@@ -67,6 +67,20 @@ public sealed class ShippedTableTests : LocalizationHost
     }
 
     [Fact]
+    public void Every_label_of_the_city_and_every_mission_text_is_in_the_table()
+    {
+        StartShipped(SystemLanguage.Spanish);
+        LevelScenes.Register();
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Free, 1, hero: 1, bike: 1));
+        Host.Step();
+
+        var table = LanguageHandler.Languages[0].keyValuePair;
+        var keys = EngineObject.FindObjectsOfType<UITextObserver>(includeInactive: true).Select(o => o.key).Concat(CityMissions.Texts());
+        var missing = keys.Where(k => !table.ContainsKey(k)).Distinct().ToArray();
+        Assert.True(missing.Length == 0, "not in the table: " + string.Join(" | ", missing));
+    }
+
+    [Fact]
     public void Every_label_of_the_menu_is_in_the_table_and_a_language_choice_reaches_it_at_once()
     {
         StartShipped(SystemLanguage.French);
