@@ -15,6 +15,9 @@ internal static class MissionHero
     /// <summary>The hero throws a punch and stands still while the catch plays out.</summary>
     public static void Punch(GameObject hero, Animator? fighter, AnimatorController? punch)
     {
+        // The actors look the fighter up when they start, when the hero may still be switched off; the hero who
+        // walked in is the one to punch.
+        fighter ??= hero.GetComponentInChildren<Animator>();
         if (fighter is not null && punch is not null) fighter.runtimeAnimatorController = punch;
         if (hero.GetComponent<Rigidbody>() is { } rb) rb.isKinematic = true;
     }

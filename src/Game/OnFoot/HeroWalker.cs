@@ -280,6 +280,8 @@ public sealed class HeroWalker : Behaviour
     private void Animate(float dt)
     {
         if (animator is null) return;
+        // A mission's punch holds the hero still (its body kinematic) and plays until the mission lets go.
+        if (animator.runtimeAnimatorController == RiderControllers.Punching && GetComponent<Rigidbody>() is { isKinematic: true }) return;
         bool moving = _shownSpeed > 0.15f || stick.LengthSquared() > 0.0025f;
         _idle = moving ? 0f : _idle + dt;
         if (moving) animator.runtimeAnimatorController = RiderControllers.Walking;

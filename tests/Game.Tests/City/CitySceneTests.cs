@@ -50,6 +50,26 @@ public sealed class CitySceneTests : GameHostTest
         Assert.NotEqual(Vector3.Zero, arrow.transform.localScale);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void The_hero_punches_the_thief_or_the_jail_while_the_catch_plays_out(int level)
+    {
+        var gm = Open(level);
+        LevelAutopilot.Attach(1);
+        var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
+        var hero = gm.Heroes[0].GetComponentInChildren<Animator>(includeInactive: true)!;
+        int punching = 0;
+        Host.RunUntil(() =>
+        {
+            if (hero.runtimeAnimatorController == RiderControllers.Punching) punching++;
+            return watcher.Outcome is not null;
+        }, Frames(CityMissions.Of(level).TimeLimit + 20f), "the mission's result");
+        Assert.Equal(LevelOutcome.Complete, watcher.Outcome);
+        // Long enough to be seen.
+        Assert.True(punching >= Frames(0.5f), $"the hero punched for {punching} frames");
+    }
+
     [Fact]
     public void Level_three_starts_without_an_arrow_target()
     {

@@ -304,6 +304,7 @@ internal static class CityLevelBuilder
         box.size = new Vector3(1.8f);
         thief.AddComponent<Rigidbody>().isKinematic = true;
         var runner = thief.AddComponent<ThiefRunning>();
+        runner.Punch = RiderControllers.Punching;
         var hit = Shape(thief, "Hit", Primitives.Sphere(0.8f, 10, 6), Vector3.Zero, Vector3.One, Gold, glow: true);
         runner.Hit = hit;
         thief.AddComponent<ThiefStart>().body = Figure(root, "ThiefBody", new Color(0.1f, 0.1f, 0.1f)).transform;
@@ -391,6 +392,7 @@ internal static class CityLevelBuilder
         var hit = Shape(jail, "Hit", Primitives.Sphere(0.7f, 10, 6), new Vector3(0f, 1.6f, -2.2f), Vector3.One, Gold, glow: true);
         var punch = Zone(root, "JailFront", front, facing, new Vector3(5f, 3f, 3f));
         var breakOut = punch.AddComponent<SuperHeroPunch>();
+        breakOut.Punch = RiderControllers.Punching;
         breakOut.JailRods = [closed, open];
         breakOut.Khaidi = prisoner;
         breakOut.Hit = hit;
