@@ -42,36 +42,8 @@ public static unsafe class CityBenchmark
         }
         int drawn = backend.MeshesDrawn;
         var (raw, triangles) = RawRun(path);
-        return new Result(Median(times), P95(times), Median(raw), P95(raw), frames, drawn, triangles);
+        return new Result(RenderBenchmark.Median(times), RenderBenchmark.P95(times), RenderBenchmark.Median(raw), RenderBenchmark.P95(raw), frames, drawn, triangles);
     }
-
-    private const string RawVs = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec3 n;
-        out vec4 col;
-        out vec3 wp;
-        void main() { n = vertexNormal; col = vertexColor; wp = vertexPosition; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string RawFs = """
-        #version 330
-        in vec3 n;
-        in vec4 col;
-        in vec3 wp;
-        uniform vec3 camPos;
-        out vec4 finalColor;
-        void main()
-        {
-            float d = max(dot(normalize(n), normalize(vec3(0.35, 0.85, -0.4))), 0.0);
-            vec3 c = col.rgb * (0.4 + 0.6 * d);
-            float f = clamp((length(wp - camPos) - 110.0) / 320.0, 0.0, 1.0);
-            finalColor = vec4(mix(c, vec3(0.7, 0.8, 0.9), f), 1.0);
-        }
-        """;
 
     private static (double[] times, int triangles) RawRun((Vector3 eye, Vector3 ahead, float fov)[] path)
     {
@@ -119,7 +91,7 @@ public static unsafe class CityBenchmark
             Raylib.UploadMesh(ref mesh, false);
             meshes.Add(mesh);
         }
-        var shader = Raylib.LoadShaderFromMemory(RawVs, RawFs);
+        var shader = Raylib.LoadShaderFromMemory(RenderBenchmark.RawVs, RenderBenchmark.RawFs(110f, 320f));
         int camLoc = Raylib.GetShaderLocation(shader, "camPos");
         var mat = Raylib.LoadMaterialDefault();
         mat.Shader = shader;
@@ -145,19 +117,5 @@ public static unsafe class CityBenchmark
         Raylib.UnloadShader(shader);
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         return (times, verts.Count / 3);
-    }
-
-    private static double Median(double[] v)
-    {
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[s.Length / 2];
-    }
-
-    private static double P95(double[] v)
-    {
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[(int)(s.Length * 0.95)];
     }
 }

@@ -72,7 +72,8 @@ public static unsafe class RenderBenchmark
         }
     }
 
-    private const string RawVs = """
+    // The raw draws of the benchmarks: one lit, fogged shader without any of the engine's machinery.
+    internal const string RawVs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -84,7 +85,8 @@ public static unsafe class RenderBenchmark
         void main() { n = vertexNormal; col = vertexColor; wp = vertexPosition; gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    private const string RawFs = """
+    /// <summary>The raw draw's pixel shader, its fog starting this far from the eye and thick over this range.</summary>
+    internal static string RawFs(float fogStart, float fogRange) => $$"""
         #version 330
         in vec3 n;
         in vec4 col;
@@ -95,10 +97,12 @@ public static unsafe class RenderBenchmark
         {
             float d = max(dot(normalize(n), normalize(vec3(0.35, 0.85, -0.4))), 0.0);
             vec3 c = col.rgb * (0.4 + 0.6 * d);
-            float f = clamp((length(wp - camPos) - 120.0) / 580.0, 0.0, 1.0);
+            float f = clamp((length(wp - camPos) - {{Glsl(fogStart)}}) / {{Glsl(fogRange)}}, 0.0, 1.0);
             finalColor = vec4(mix(c, vec3(0.7, 0.8, 0.9), f), 1.0);
         }
         """;
+
+    private static string Glsl(float v) => v.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
 
     private static double[] RawRun(int frames)
     {
@@ -138,7 +142,7 @@ public static unsafe class RenderBenchmark
             }
         }
         Raylib.UploadMesh(ref m, false);
-        var shader = Raylib.LoadShaderFromMemory(RawVs, RawFs);
+        var shader = Raylib.LoadShaderFromMemory(RawVs, RawFs(120f, 580f));
         int camLoc = Raylib.GetShaderLocation(shader, "camPos");
         var mat = Raylib.LoadMaterialDefault();
         mat.Shader = shader;
@@ -165,14 +169,14 @@ public static unsafe class RenderBenchmark
         return times;
     }
 
-    private static double Median(double[] v)
+    internal static double Median(double[] v)
     {
         var s = (double[])v.Clone();
         Array.Sort(s);
         return s[s.Length / 2];
     }
 
-    private static double P95(double[] v)
+    internal static double P95(double[] v)
     {
         var s = (double[])v.Clone();
         Array.Sort(s);
