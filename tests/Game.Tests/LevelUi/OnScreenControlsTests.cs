@@ -7,11 +7,11 @@ namespace ThrottleCity.Game.Tests;
 [Collection("Statics")]
 public sealed class OnScreenControlsTests : GameHostTest
 {
-    private OnScreenControls Level(string? choice = null)
+    private OnScreenControls Level(string? choice = null, PlayMode mode = PlayMode.Career)
     {
         if (choice is not null) Prefs.SetString(OnScreenControls.PrefKey, choice);
         LevelScenes.Register();
-        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
+        Host.LoadSceneNow(LevelStart.Prepare(mode, 1, hero: 1, bike: 1));
         Host.Step(3);
         return EngineObject.FindObjectOfType<OnScreenControls>()!;
     }
@@ -42,10 +42,14 @@ public sealed class OnScreenControlsTests : GameHostTest
         ClickAt(Stick.GetScreenRect().center);
     }
 
-    [Fact]
-    public void Auto_hides_them_after_keys_or_a_pad_and_shows_them_for_a_touch_or_a_click_where_they_sit()
+    [Theory]
+    [InlineData(PlayMode.Career)]
+    [InlineData(PlayMode.Race)]
+    [InlineData(PlayMode.Stunt)]
+    [InlineData(PlayMode.Free)]
+    public void Auto_hides_them_after_keys_or_a_pad_and_shows_them_for_a_touch_or_a_click_where_they_sit(PlayMode mode)
     {
-        var controls = Level();
+        var controls = Level(mode: mode);
         Assert.Equal(7, controls.controls.Length);
         Assert.True(Visible(controls));
 

@@ -70,7 +70,7 @@ public static class CityScene
         var ui = LevelUi.Build(CityMissions.Texts());
         ui.WireInto(gm);
         ui.WireInto(riding.GetComponent<BikeCamera>()!);
-        OnScreenJoystick.Build(ui.JoystickArea);
+        LevelScenes.OnScreenControlsFor(ui);
         // The clock lives on its own object: its panel is hidden until the city is reached.
         var timer = new GameObject("LevelTimer").AddComponent<TimerScript>();
         timer.Text_Timer = ui.FreeRoamTimerText;

@@ -63,9 +63,7 @@ public static class LevelScenes
         ui.WireInto(gm.VehicleCam!.GetComponent<BikeCamera>()!);
         // The ride timer never runs against a career countdown: its display would stand at zero.
         if (kind == LevelKind.Career) ui.RideTimerText.transform.parent?.gameObject.SetActive(false);
-        var stick = OnScreenJoystick.Build(ui.JoystickArea);
-        OnScreenControls.Attach(new GameObject("OnScreenControls"), [.. new Component[] { ui.SteerLeft, ui.SteerRight, ui.Throttle, ui.Brake, ui.HandBrake, ui.Boost, stick }
-            .Select(static c => (RectTransform)c.transform)]);
+        OnScreenControlsFor(ui);
 
         var info = new GameObject("Course").AddComponent<CourseRoute>();
         info.route = course.Route;
@@ -111,6 +109,17 @@ public static class LevelScenes
             LevelEnvironment = root,
             Waypoints = i + 1 == level ? course.WaypointRoots : [],
         }).ToArray();
+    }
+
+    /// <summary>
+    /// The on-foot stick and the touch-only riding pads of a level's interface, shown and hidden together by the
+    /// player's last kind of input. Every level scene builds them here, so none ends up with pads it never hides.
+    /// </summary>
+    internal static OnScreenControls OnScreenControlsFor(LevelUiRefs ui)
+    {
+        var stick = OnScreenJoystick.Build(ui.JoystickArea);
+        return OnScreenControls.Attach(new GameObject("OnScreenControls"), [.. new Component[] { ui.SteerLeft, ui.SteerRight, ui.Throttle, ui.Brake, ui.HandBrake, ui.Boost, stick }
+            .Select(static c => (RectTransform)c.transform)]);
     }
 
     internal static void StartArea(GameManager gm, Pose heroStart, Pose[] parkedBikes)
