@@ -70,6 +70,29 @@ public sealed class CitySceneTests : GameHostTest
         Assert.True(punching >= Frames(0.5f), $"the hero punched for {punching} frames");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    [InlineData(-23f)]
+    public void Riding_down_any_part_of_the_ramp_starts_the_mission(float across)
+    {
+        Open(1);
+        var pilot = LevelAutopilot.Attach(1);
+        Host.RunUntil(() => pilot.phase == LevelAutopilot.Phase.Riding && BikeControl.Instance is not null, Frames(30f), "the bike's spawn");
+        pilot.enabled = false;
+        Host.RunSeconds(4f);
+        Assert.False(StaticVariables.Is_DownLevelsON);
+
+        var body = BikeControl.Instance!.myRigidbody;
+        body.position = new Vector3(CityPlan.Gate.X + across, CityPlan.StageHeight + 1f, CityPlan.StageNorth - 4f);
+        body.rotation = Quaternion.Identity;
+        body.velocity = Vector3.Zero;
+        Keys.Hold(KeyCode.UpArrow);
+        Host.RunUntil(() => body.position.Z > 10f, Frames(20f), "the foot of the ramp");
+        Keys.ReleaseAll();
+        Assert.True(StaticVariables.Is_DownLevelsON, $"reached the city at x {body.position.X - CityPlan.Gate.X:0.0} from the gate without starting the mission");
+    }
+
     [Fact]
     public void Level_three_starts_without_an_arrow_target()
     {

@@ -63,7 +63,10 @@ public static class CityScene
         var riding = LevelScenes.RidingCam(gm);
         LevelScenes.Sounds(gm);
 
-        var entrance = CityLevelBuilder.Zone(list, "LevelsEnable_Trig", new Vector3(CityPlan.Gate.X, 0f, 2f), Vector3.UnitZ, new Vector3(18f, 7f, 2f));
+        // The whole foot of the ramp and the street it meets, not just the arch: a rider coming down beside the arch
+        // is in the city too, and would otherwise ride a mission whose clock and map never start.
+        var entrance = CityLevelBuilder.Zone(list, "LevelsEnable_Trig", new Vector3(CityPlan.Gate.X, -1f, -3f), Vector3.UnitZ,
+            new Vector3(CityPlan.RampWidth + 2f * CityPlan.Road, 9f, 18f));
         entrance.transform.SetParent(null, true);
         entrance.AddComponent<LevelsEnable_Trig>();
 
