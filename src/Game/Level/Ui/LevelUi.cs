@@ -77,7 +77,9 @@ public static class LevelUi
         var figures = BikeFigures(panel);
 
         var slot = Ui.Rect(panel, "Slot", UiRect.At(Anchor.Bottom, 0, 24, 300, 170));
-        r.Btn_Play = L(Ui.Button(slot, "Btn_Play", "RIDE", UiRect.At(Anchor.Bottom, 0, 0, 300, 72), PlayChosenBike, Accent)).gameObject;
+        var ride = L(Ui.Button(slot, "Btn_Play", "RIDE", UiRect.At(Anchor.Bottom, 0, 0, 300, 72), PlayChosenBike, Accent));
+        SubmitKey.Attach(ride);
+        r.Btn_Play = ride.gameObject;
         r.ShareButton = L(Ui.Button(slot, "ShareButton", "SHARE TO UNLOCK", UiRect.At(Anchor.Bottom, 0, 0, 300, 72),
             static () => CarUpgradeManager.myScript?.ShareToUnlock_FB(), Accent)).gameObject;
 
@@ -299,6 +301,7 @@ public static class LevelUi
         }
         r.InstructionsClose = L(Ui.Button(helpCard, "Btn_Close", "GOT IT", UiRect.At(Anchor.Bottom, 0, 30, 260, 68),
             static () => GameManager.Instance?.OffHelpPage(), Accent));
+        SubmitKey.Attach(r.InstructionsClose);
         Tweened(r.InstructionsClose, TweenHandler.e_EffectType.Scale, time: 0.35f, delay: 0.2f);
         r.InstrutionsPage = FinishPage(help, active: false, playsItself: true);
 
@@ -371,7 +374,7 @@ public static class LevelUi
         AccentStrip(pauseCard);
         L(Heading(pauseCard, "PAUSED", 46, -32));
         var pauseAct = pause.gameObject.AddComponent<BtnAct_AdsRelated>();
-        L(Ui.Button(pauseCard, "Btn_Resume", "RESUME", UiRect.At(Anchor.Top, 0, -120, 320, 70), static () => GameManager.Instance?.Pause_Hide(), Accent));
+        SubmitKey.Attach(L(Ui.Button(pauseCard, "Btn_Resume", "RESUME", UiRect.At(Anchor.Top, 0, -120, 320, 70), static () => GameManager.Instance?.Pause_Hide(), Accent)));
         L(Ui.Button(pauseCard, "Btn_Retry", "RETRY", UiRect.At(Anchor.Top, 0, -210, 320, 64), pauseAct.Retry_Pressed, Quiet));
         L(Ui.Button(pauseCard, "Btn_Home", "HOME", UiRect.At(Anchor.Top, 0, -294, 320, 64), pauseAct.Home_Pressed, Quiet));
         r.Pause_UI = FinishPage(pause, active: false);
@@ -420,6 +423,7 @@ public static class LevelUi
             float x = -span / 2f + width / 2f + i * (width + gap);
             var b = L(Ui.Button(card, name, label, UiRect.At(Anchor.Bottom, x, 30, width, 66), click, primary ? Accent : Quiet));
             Tweened(b, TweenHandler.e_EffectType.Slide, TweenHandler.e_SlideFrom.Down, 0.5f, 0.15f + 0.07f * i, EaseType.easeOutExpo);
+            if (primary) SubmitKey.Attach(b);
         }
     }
 

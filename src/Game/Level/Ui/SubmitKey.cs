@@ -1,0 +1,36 @@
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game;
+
+/// <summary>
+/// Lets "Submit" (Enter, or a gamepad's A) press a page's main button, so a player on the keyboard or a pad never
+/// has to reach for the mouse to go on. It presses only a button a click could reach: shown, interactable and not
+/// under another page (the pause page over the instructions, an ad over everything).
+/// </summary>
+public sealed class SubmitKey : Behaviour
+{
+    public Button? button;
+
+    public static SubmitKey Attach(Button button)
+    {
+        var k = button.gameObject.AddComponent<SubmitKey>();
+        k.button = button;
+        return k;
+    }
+
+    protected override void Update()
+    {
+        if (button is null || !button.isActiveAndEnabled || !button.interactable || !Input.GetButtonDown("Submit")) return;
+        if (!Reachable(button)) return;
+        button.onClick.Invoke();
+    }
+
+    /// <summary>Whether the topmost thing under the button's centre is the button itself (or a part of it).</summary>
+    public static bool Reachable(Button button)
+    {
+        if (EventSystem.current is not { } events) return false;
+        var centre = ((RectTransform)button.transform).GetScreenRect().center;
+        var top = events.RaycastTop(centre);
+        return top is not null && (top == button.gameObject || top.transform.IsChildOf(button.transform));
+    }
+}

@@ -1,0 +1,53 @@
+using ThrottleCity.Platform;
+
+namespace ThrottleCity.Game.Tests;
+
+/// <summary>A player on the keyboard goes through a level with Enter where a click would press the page's main button.</summary>
+[Collection("Statics")]
+public sealed class SubmitKeyTests : PlayerTest
+{
+    [Fact]
+    public void Enter_rides_the_bike_closes_the_instructions_but_not_under_the_pause_page_and_resumes()
+    {
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Free, 4, hero: 1, bike: 1));
+        Host.Step(3);
+        var gm = GameManager.Instance!;
+        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
+        walk.WalkToBike(gm.DummyBikes[0].transform);
+        Host.RunUntil(() => walk.arrived, Frames(20f), "the hero at bike 1");
+        var ride = CarUpgradeManager.myScript!.Btn_Play!;
+        Host.RunUntil(() => ride.activeInHierarchy, Frames(3f), "the RIDE button");
+        Keys.Tap(KeyCode.Return);
+        Host.Step(2);
+        Assert.NotNull(BikeControl.Instance);
+
+        // Level 4 shows its instructions 3 s after the spawn; Enter under the pause page resumes and leaves them.
+        Host.RunUntil(() => gm.InstrutionsPage is { activeInHierarchy: true }, Frames(10f), "the instructions");
+        Host.RunSeconds(1f);
+        Keys.Tap(KeyCode.Escape);
+        Host.RunSeconds(0.5f);
+        Assert.True(gm.Pause_UI!.activeInHierarchy);
+        Keys.Tap(KeyCode.Return);
+        Host.RunSeconds(0.5f);
+        Assert.False(gm.Pause_UI.activeInHierarchy);
+        Assert.True(gm.InstrutionsPage!.activeInHierarchy);
+        Keys.Tap(KeyCode.Return);
+        Host.RunSeconds(0.5f);
+        Assert.False(gm.InstrutionsPage.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Enter_on_a_won_level_s_page_is_next()
+    {
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
+        var pilot = LevelAutopilot.Attach(1);
+        var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
+        Host.RunUntil(() => watcher.Outcome is not null, Frames(120f), "the result");
+        Assert.Equal(LevelOutcome.Complete, watcher.Outcome);
+        pilot.enabled = false;
+        var next = EngineObject.FindObjectsOfType<Button>().Single(b => b.name == "Btn_Next" && b.isActiveAndEnabled);
+        Host.RunUntil(() => SubmitKey.Reachable(next), Frames(10f), "NEXT in reach");
+        Keys.Tap(KeyCode.Return);
+        Host.RunUntil(() => SceneManager.GetActiveScene().name == MenuScene.Name, Frames(30f), "the menu");
+    }
+}
