@@ -24,6 +24,9 @@ public sealed class BikeControl : BikeDriveModel
         count = 0;
     }
 
+    /// <summary>How high the navigation arrow hangs over the bike's root while riding.</summary>
+    public const float ArrowHeight = 1.6f;
+
     protected override void Awake()
     {
         Instance = this;
@@ -31,7 +34,9 @@ public sealed class BikeControl : BikeDriveModel
         if (NavigationBar.Instance is { } arrow)
         {
             arrow.transform.SetParent(transform, false);
-            arrow.transform.localPosition = new Vector3(0f, 2.5f, 0f);
+            // Just over the rider's head: at 2.5 it hung level with the chase camera, at the top edge of the view
+            // behind the mission clock, where a player never saw it.
+            arrow.transform.localPosition = new Vector3(0f, ArrowHeight, 0f);
         }
         Log.Debug("Controls:: " + controlMode);
         Log.Debug("Controls:: Active :: " + (activeControl ? "True" : "False"));

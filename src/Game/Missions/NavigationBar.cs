@@ -37,7 +37,13 @@ public sealed class NavigationBar : Behaviour
 
     public void AttachToPlayer(Transform player) => Attach(player, 1.5f);
 
-    public void AttachToPlayerChar(Transform player) => Attach(player, 3.5f);
+    /// <summary>
+    /// Over the hero on foot: low enough that the walking camera sees it between the hero's head and the mission
+    /// clock at the top of the screen (3.5 m up it sat under the clock).
+    /// </summary>
+    public const float OnFootHeight = 2.6f;
+
+    public void AttachToPlayerChar(Transform player) => Attach(player, OnFootHeight);
 
     private void Attach(Transform player, float height)
     {

@@ -94,6 +94,40 @@ public sealed class CitySceneTests : GameHostTest
     }
 
     [Fact]
+    public void The_arrow_shows_on_screen_clear_of_the_clock_and_the_map_riding_and_on_foot()
+    {
+        var gm = Open(5);
+        LevelAutopilot.Attach(1);
+        var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
+        var arrow = NavigationBar.Instance!;
+        var covers = new[] { gm.TimerBg!, gm.MapView_UI! }.Select(g => (RectTransform)g.transform).ToArray();
+        int riding = 0, onFoot = 0;
+        var hidden = new List<string>();
+        Host.RunUntil(() =>
+        {
+            if (arrow.transform.localScale != Vector3.Zero && Camera.main is { } cam)
+            {
+                bool foot = BikeControl.Instance is null || !BikeControl.Instance.isActiveAndEnabled;
+                if (foot) onFoot++;
+                else riding++;
+                Canvas.ForceUpdateCanvases();
+                var p = cam.WorldToScreenPoint(arrow.transform.position);
+                var at = new Vector2(p.X, p.Y);
+                bool onScreen = p.Z > 0f && at.X > 0 && at.X < Backend.ScreenWidth && at.Y > 0 && at.Y < Backend.ScreenHeight;
+                // The arrow reaches some 50 px round its middle: that much clear of a panel, or it is partly behind it.
+                var under = covers.FirstOrDefault(c => c.gameObject.activeInHierarchy && Grown(c.GetScreenRect(), 50f).Contains(at));
+                if (!onScreen || under is not null) hidden.Add($"{(foot ? "on foot" : "riding")} at {at} {(onScreen ? "under " + under!.name : "off the screen")}");
+            }
+            return watcher.Outcome is not null;
+        }, Frames(CityMissions.Of(5).TimeLimit + 20f), "the mission's result");
+        Assert.Equal(LevelOutcome.Complete, watcher.Outcome);
+        Assert.True(riding > Frames(3f) && onFoot > Frames(1f), $"arrow shown {riding} frames riding, {onFoot} on foot");
+        Assert.True(hidden.Count <= (riding + onFoot) / 20, $"{hidden.Count} of {riding + onFoot} frames hid the arrow, first: {string.Join("; ", hidden.Take(3))}");
+    }
+
+    private static Rect Grown(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);
+
+    [Fact]
     public void Level_three_starts_without_an_arrow_target()
     {
         Open(3);
