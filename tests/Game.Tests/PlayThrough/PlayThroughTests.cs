@@ -167,6 +167,83 @@ public sealed class PlayThroughTests : PlayerTest
         Assert.True(r.LevelButtons[2][1].transform.GetChild(2).gameObject.activeSelf, "race 2 is the current level");
         AssertCoinsShown(r, 3700, "the race list after the race");
     }
+
+    /// <summary>Plays the level on screen with the autopilot to its result and returns the level session.</summary>
+    private GameManager PlayToResult(string scene, float seconds, GameManager? previous = null)
+    {
+        WaitForScene(scene);
+        // A retry loads the same scene again: wait for its new session.
+        Host.RunUntil(() => GameManager.Instance is { } now && now != previous, Frames(10f), $"a new session in {scene}");
+        Host.Step();
+        LevelAutopilot.Attach(1);
+        var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
+        Host.RunUntil(() => watcher.Outcome is not null, Frames(seconds), $"the result in {scene}");
+        Assert.Equal(LevelOutcome.Complete, watcher.Outcome);
+        Host.RunSeconds(1.5f);
+        return GameManager.Instance!;
+    }
+
+    [Fact]
+    public void A_city_mission_won_and_retried_a_stunt_course_between_and_the_city_again()
+    {
+        var r = OpenMenu();
+        Press(r.DailyBonus.ClaimButtons[0]);
+        AssertCoinsShown(r, 100, "the main menu after the bonus");
+
+        // Free roam 1, won, then RETRY from its page: the city again, with one clock and the arrow on the new ride.
+        Press(r.ActionButtons["PlayButton"]);
+        Press(r.ActionButtons["FreeRoam"]);
+        Press(r.Btn_Select);
+        ShowsItsList(r, 0, 36);
+        Press(r.LevelButtons[0][0], 0f);
+        var gm = PlayToResult(LevelStart.FreeRoamScene, CityMissions.Of(1).TimeLimit + 40f);
+        Assert.Equal(1100, Prefs.GetInt("TotalCoins"));
+        Assert.Equal(2, Prefs.GetInt("Levels"));
+        Assert.All(gm.Avail_Cash_Text.Where(t => t.transform.IsChildOf(gm.LevelComplete_UI!.transform)), t => Assert.Equal("1100", t.text));
+        Press(gm.LevelComplete_UI!, "Btn_Retry", 0f);
+        gm = PlayToResult(LevelStart.FreeRoamScene, CityMissions.Of(1).TimeLimit + 40f, gm);
+        int afterRetry = Prefs.GetInt("TotalCoins");
+        Assert.True(afterRetry > 1100, $"the retried mission paid nothing ({afterRetry})");
+        Assert.Equal(2, Prefs.GetInt("Levels"));
+        Press(gm.LevelComplete_UI!, "Btn_Next", 0f);
+        WaitForScene(MenuScene.Name);
+        Host.RunSeconds(1.5f);
+        r = Menu;
+        ShowsItsList(r, 0, 36);
+        AssertCoinsShown(r, afterRetry, "the free-roam list after the missions");
+
+        // Stunt 1 from the same run: nothing of the city (clock, map, arrow) comes along.
+        // A list opened from a level's page has HOME and no BACK: the back key goes home too.
+        BackKey();
+        Assert.Equal(UI_Handler.MainMenuPage, r.Pages.Shown);
+        Press(r.ActionButtons["PlayButton"]);
+        Press(r.ActionButtons["StuntMode"]);
+        Press(r.Btn_Select);
+        ShowsItsList(r, 3, 10);
+        Press(r.LevelButtons[3][0], 0f);
+        WaitForScene(LevelStart.StuntScene);
+        Host.RunSeconds(1f);
+        Assert.Null(NavigationBar.Instance);
+        Assert.Null(MapControllDummy.Instance);
+        Assert.False(StaticVariables.Is_DownLevelsON);
+        Assert.False(StaticVariables.IsFreeRoamScene);
+        gm = PlayToResult(LevelStart.StuntScene, LevelCourses.TimeLimit(1) + 60f);
+        Assert.Equal(afterRetry + 600, Prefs.GetInt("TotalCoins"));
+        Assert.False(gm.TimerBg is { activeInHierarchy: true }, "the city's clock shows in a stunt course");
+        Press(gm.LevelComplete_UI!, "Btn_Home", 0f);
+        WaitForScene(MenuScene.Name);
+        Host.RunSeconds(1.5f);
+
+        // Back to the city: mission 2 is the current one and plays to its reward.
+        r = Menu;
+        Press(r.ActionButtons["PlayButton"]);
+        Press(r.ActionButtons["FreeRoam"]);
+        Press(r.Btn_Select);
+        ShowsItsList(r, 0, 36);
+        Press(r.LevelButtons[0][1], 0f);
+        PlayToResult(LevelStart.FreeRoamScene, CityMissions.Of(2).TimeLimit + 40f);
+        Assert.Equal(3, Prefs.GetInt("Levels"));
+    }
 }
 
 /// <summary>Leaving a career result without its buttons (R restarts the level; closing the window is the same).</summary>
