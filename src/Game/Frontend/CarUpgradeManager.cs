@@ -21,6 +21,13 @@ public sealed class CarUpgradeManager : Behaviour
     public int tempcoins;
     /// <summary>The parked bike's name and figures, shown while the hero stands at it in place of the hint.</summary>
     public GameObject? BikeInfo, Hint;
+
+    /// <summary>
+    /// The panel itself, kept short while it only shows the hint so it does not stand in front of the parked bikes
+    /// at the right of the row (the free ones among them) until there is a bike to show.
+    /// </summary>
+    public RectTransform? Panel;
+    public float PanelHeight = 450f, HintOnlyHeight = 176f;
     public Text? Text_BikeName, Text_Power, Text_TopSpeed, Text_Grip;
 
     public const string DefaultUnlocks = "1000000000";
@@ -121,12 +128,19 @@ public sealed class CarUpgradeManager : Behaviour
         if (Text_Grip is not null) Text_Grip.text = MathF.Round(t.stiffness * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         BikeInfo?.SetActive(true);
         Hint?.SetActive(false);
+        FitPanel(PanelHeight);
+    }
+
+    private void FitPanel(float height)
+    {
+        if (Panel is not null) Panel.sizeDelta = new System.Numerics.Vector2(Panel.sizeDelta.X, height);
     }
 
     public void Hide_Play()
     {
         BikeInfo?.SetActive(false);
         Hint?.SetActive(true);
+        FitPanel(HintOnlyHeight);
         CarIndex = 0;
         Btn_Buy?.SetActive(false);
         Btn_Play?.SetActive(false);

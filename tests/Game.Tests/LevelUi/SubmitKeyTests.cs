@@ -50,4 +50,29 @@ public sealed class SubmitKeyTests : PlayerTest
         Keys.Tap(KeyCode.Return);
         Host.RunUntil(() => SceneManager.GetActiveScene().name == MenuScene.Name, Frames(30f), "the menu");
     }
+
+    [Theory]
+    [InlineData(PlayMode.Career)]
+    [InlineData(PlayMode.Free)]
+    public void The_garage_panel_stays_short_and_clear_of_the_free_bikes_until_the_hero_reaches_a_bike(PlayMode mode)
+    {
+        Host.LoadSceneNow(LevelStart.Prepare(mode, 1, hero: 1, bike: 1));
+        Host.RunSeconds(1f);
+        var gm = GameManager.Instance!;
+        var panel = (RectTransform)CarUpgradeManager.myScript!.transform;
+        Canvas.ForceUpdateCanvases();
+        var rect = panel.GetScreenRect();
+        foreach (int bike in new[] { 8, 9, 10 })
+        {
+            var p = Camera.main!.WorldToScreenPoint(gm.DummyBikes[bike - 1].transform.position);
+            Assert.False(p.Z > 0f && rect.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"bike {bike} at {p} is behind the garage panel {rect}");
+        }
+        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
+        walk.WalkToBike(gm.DummyBikes[9].transform);
+        Host.RunUntil(() => CarUpgradeManager.myScript.Btn_Play!.activeInHierarchy, Frames(20f), "the RIDE button at bike 10");
+        Host.Step();
+        Canvas.ForceUpdateCanvases();
+        Assert.True(panel.GetScreenRect().height > rect.height * 1.5f, "the panel grows to show the bike");
+        Assert.True(SubmitKey.Reachable(CarUpgradeManager.myScript.Btn_Play!.GetComponent<Button>()!));
+    }
 }

@@ -66,14 +66,14 @@ public static class LevelUi
         r.Joystick_UI = canvas;
         r.JoystickArea = Ui.Rect(canvas, "JoystickArea", UiRect.At(Anchor.BottomLeft, 40, 40, 300, 300));
 
-        var panel = Ui.Panel(canvas, "BikePanel", UiRect.At(Anchor.Right, -28, 0, 360, 450), Card);
+        var panel = Ui.Panel(canvas, "BikePanel", UiRect.At(Anchor.TopRight, -28, -124, 360, 176), Card);
         panel.gameObject.SetActive(false);
         AccentStrip(panel);
         L(Heading(panel, "GARAGE", 32, -22));
         var coins = Ui.Rect(panel, "Coins", UiRect.At(Anchor.Top, 0, -76, 300, 40));
         L(Ui.Text(coins, "Caption", "COINS", 20, UiRect.Stretch(), TextAnchor.MiddleLeft, Muted));
         r.AvailCash_Text = Bold(Ui.Text(coins, "AvailCash_Text", "0", 30, UiRect.Stretch(), TextAnchor.MiddleRight, Accent));
-        var hint = L(Ui.Text(panel, "Hint", "Walk up to a bike to choose it.", 20, UiRect.At(Anchor.Top, 0, -124, 300, 56), TextAnchor.MiddleCenter, Muted));
+        var hint = L(Ui.Text(panel, "Hint", "Walk up to a bike to choose it.", 20, UiRect.At(Anchor.Top, 0, -118, 300, 48), TextAnchor.MiddleCenter, Muted));
         var figures = BikeFigures(panel);
 
         var slot = Ui.Rect(panel, "Slot", UiRect.At(Anchor.Bottom, 0, 24, 300, 170));
@@ -108,6 +108,7 @@ public static class LevelUi
         manager.Text_VideoCount = r.Text_VideoCount;
         manager.AvailCash_Text = r.AvailCash_Text;
         manager.Hint = hint.gameObject;
+        manager.Panel = panel.rectTransform;
         manager.BikeInfo = figures.Info;
         manager.Text_BikeName = figures.Name;
         manager.Text_Power = figures.Power;
