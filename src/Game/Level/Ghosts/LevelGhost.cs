@@ -35,6 +35,7 @@ public sealed class LevelGhost : Behaviour
     /// <summary>The run of this attempt, once it finished.</summary>
     public GhostRun? finished;
 
+    private int _steps;
     private GhostRecorder? _recorder;
     private bool _recording;
     private int _lastCount, _passes;
@@ -51,7 +52,7 @@ public sealed class LevelGhost : Behaviour
         ghost.kind = kind;
         ghost.level = level;
         var canvas = Ui.Canvas("Ghost_UI", LevelUi.RidingOrder);
-        var text = Ui.Text(canvas, "GhostDiff", "", 44, UiRect.At(Anchor.Top, 0, -104, 300, 56), TextAnchor.MiddleCenter, Ahead);
+        var text = Ui.Text(canvas, "GhostDiff", "", 44, UiRect.At(Anchor.Top, 0, -112, 300, 56), TextAnchor.MiddleCenter, Ahead);
         text.fontStyle = FontStyle.Bold;
         text.gameObject.SetActive(false);
         ghost.diffText = text;
@@ -83,7 +84,8 @@ public sealed class LevelGhost : Behaviour
     // whatever the frame rate, and a finish or a pass marker is seen at the step that met it.
     protected override void FixedUpdate()
     {
-        var bike = BikeControl.Instance;
+        // The last level's bike may still be the instance until this level's bike is made: only a live one counts.
+        var bike = BikeControl.Instance is { IsDestroyed: false } live ? live : null;
         if (!running)
         {
             if (bike is not { activeControl: true } || StaticVariables.Is_LevelComplete || StaticVariables.Is_LevelFailed) return;
@@ -91,7 +93,8 @@ public sealed class LevelGhost : Behaviour
         }
         else
         {
-            clock += Time.deltaTime;
+            // Counted, not summed: a sum of steps drifts off the step times over a long ride.
+            clock = ++_steps * Time.deltaTime;
         }
         if (_recording && bike is not null) Record(bike, Time.deltaTime);
     }
@@ -107,6 +110,7 @@ public sealed class LevelGhost : Behaviour
     {
         running = true;
         clock = 0f;
+        _steps = 0;
         _lastCount = BikeControl.count;
         _recorder = new GhostRecorder(kind, level, StaticVariables.my_bikeSelected, StaticVariables.my_charactedSelected);
         _recording = true;
