@@ -236,7 +236,7 @@ public static class MenuScene
 
     private static GameObject Settings(Component canvas, MenuRefs r, Component overlays)
     {
-        var p = Dialog(canvas, "Settings", 0.55f, "SETTINGS", 40, UiRect.At(Anchor.Center, 0, 0, 720, 710), out var card);
+        var p = Dialog(canvas, "Settings", 0.55f, "SETTINGS", 40, UiRect.At(Anchor.Center, 0, -3, 720, 710), out var card);
         string[] names = ["SOUND", "MUSIC", "VIBRATION", "COMMENTARY"];
         for (int i = 0; i < names.Length; i++)
         {

@@ -103,6 +103,11 @@ public static class GhostCodec
             return false;
         }
         int splits = BinaryPrimitives.ReadUInt16LittleEndian(s[16..]);
+        if (splits > MaxSplits)
+        {
+            error = $"{splits} pass markers, more than a ghost holds";
+            return false;
+        }
         int countAt = FixedHeaderBytes + 4 * splits;
         if (s.Length < countAt + 8 + 4)
         {

@@ -75,6 +75,8 @@ public sealed class LevelGhost : Behaviour
         }
         best = GhostStore.Load(kind, level);
         if (best is null) return;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"ghost: {GhostRun.LevelName(kind, level)} rides against the best run of {best.Time:0.00} s (bike {best.Bike}, hero {best.Hero})"));
         var go = Instantiate(GhostModel.Template(best.Bike, best.Hero), best.Poses[0].Position, best.Poses[0].Rotation);
         go.SetActive(false);
         shown = go.GetComponent<GhostRider>();
