@@ -24,7 +24,9 @@ public static class GhostStore
     public static string PathOf(LevelKind kind, int level) => Path.Combine(Application.persistentDataPath, FolderName, FileName(kind, level));
 
     /// <summary>The level's stored run, or null (with the log line saying why) when there is none to use.</summary>
-    public static GhostRun? Load(LevelKind kind, int level)
+    public static GhostRun? Load(LevelKind kind, int level) => Load(kind, level, quiet: false);
+
+    private static GhostRun? Load(LevelKind kind, int level, bool quiet)
     {
         string path = PathOf(kind, level);
         string name = GhostRun.LevelName(kind, level);
@@ -33,13 +35,13 @@ public static class GhostStore
         {
             if (!Memory.TryGetValue(path, out data))
             {
-                Log.Info($"ghost: none for {name} yet");
+                if (!quiet) Log.Info($"ghost: none for {name} yet");
                 return null;
             }
         }
         else if (!File.Exists(path))
         {
-            Log.Info($"ghost: none for {name} yet");
+            if (!quiet) Log.Info($"ghost: none for {name} yet");
             return null;
         }
         else if (!BinaryFile.TryRead(path, GhostCodec.MaxFileBytes, out data, out string why))
@@ -65,7 +67,8 @@ public static class GhostStore
     {
         ArgumentNullException.ThrowIfNull(run);
         string name = GhostRun.LevelName(run.Kind, run.Level);
-        var best = Load(run.Kind, run.Level);
+        // The level's start said already when there was none.
+        var best = Load(run.Kind, run.Level, quiet: true);
         if (best is not null && run.Time >= best.Time)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
