@@ -8,8 +8,9 @@ namespace ThrottleCity;
 
 /// <summary>
 /// Seeded mutation fuzzing of the readers of outside input: the preferences file, the record codec (with its
-/// checksum kept valid, so the payload reader is reached), JSON records (the services documents), the text table
-/// and the font check. Each input starts from a sound sample, gets one to four random edits (bit flips, bytes that
+/// checksum kept valid, so the payload reader is reached), JSON records (the services documents), the text table,
+/// the ghost files (each input also read with its checksum made valid, so the poses reader is reached) and the font
+/// check. Each input starts from a sound sample, gets one to four random edits (bit flips, bytes that
 /// matter to the format, extreme numbers, splices, cuts) and must be read without an unexpected exception, round
 /// trip when accepted, and finish quickly. Inputs that break a rule are written to the findings folder.
 /// </summary>
@@ -65,6 +66,7 @@ public static class ReaderFuzz
             var json = Encoding.UTF8.GetBytes(JsonRecord.ToJson(new Sample(), pretty: true));
             results.Add(Fuzz("json", [json], rng, inputsPerReader, findings, CheckJson));
             results.Add(Fuzz("texttable", TableSeeds(), rng, inputsPerReader, findings, CheckTable));
+            results.Add(Fuzz("ghost", GhostSeeds(), rng, inputsPerReader, findings, CheckGhost));
             var fonts = FontSeeds();
             if (fonts.Count > 0) results.Add(Fuzz("font", fonts, rng, Math.Max(1, inputsPerReader / 10), findings, CheckFont));
         }
@@ -96,6 +98,7 @@ public static class ReaderFuzz
                 "json" => CheckJson,
                 "texttable" => CheckTable,
                 "font" => CheckFont,
+                "ghost" => CheckGhost,
                 _ => throw new ArgumentException($"no reader \"{reader}\"", nameof(reader)),
             };
             check(input);
@@ -259,6 +262,54 @@ public static class ReaderFuzz
         store.SetString("Name", "Ünïcødé 😀 \"q\"");
         store.Save();
         return [File.ReadAllBytes(Path.Combine(folder, PrefsStore.FileName)), "{\"version\":1}"u8.ToArray()];
+    }
+
+    /// <summary>A short ride and a one-pose one, as ghost files.</summary>
+    private static List<byte[]> GhostSeeds()
+    {
+        var ride = new Game.GhostRun { Kind = Game.LevelKind.Race, Level = 12, Bike = 3, Hero = 5, Time = 6.5f, Splits = [1.5f, 4.25f] };
+        for (int i = 0; i < 130; i++)
+        {
+            float t = i / 20f;
+            ride.Poses.Add(new Game.GhostPose
+            {
+                Position = new System.Numerics.Vector3(30f * t, MathF.Sin(t), -2f * t * t),
+                Rotation = Quat.Euler(5f * MathF.Sin(t), 70f * t, 20f * MathF.Cos(t)),
+                Lean = 30f * MathF.Sin(t),
+                Wheelie = -t,
+                Steer = 10f * MathF.Cos(2f * t),
+                SteerInput = MathF.Sin(3f * t),
+                SpinBack = 900f * t,
+                SpinFront = 880f * t,
+                Grounded = i % 9 != 0,
+                Crashed = i > 120,
+            });
+        }
+        var still = new Game.GhostRun { Kind = Game.LevelKind.Career, Level = 1, Bike = 1, Hero = 1, Time = 0.05f };
+        still.Poses.Add(new Game.GhostPose { Rotation = System.Numerics.Quaternion.Identity });
+        return [Game.GhostCodec.Encode(ride), Game.GhostCodec.Encode(still)];
+    }
+
+    private static bool CheckGhost(byte[] input)
+    {
+        var repaired = (byte[])input.Clone();
+        if (repaired.Length >= 4)
+        {
+            uint crc = Crc32.Compute(repaired.AsSpan(0, repaired.Length - 4));
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(repaired.AsSpan(repaired.Length - 4), crc);
+        }
+        bool accepted = false;
+        foreach (var bytes in (byte[][])[input, repaired])
+        {
+            if (!Game.GhostCodec.TryDecode(bytes, out var run, out _)) continue;
+            accepted = true;
+            byte[] encoded = Game.GhostCodec.Encode(run);
+            if (!Game.GhostCodec.TryDecode(encoded, out var back, out string error)) throw new InvalidOperationException("re-encoded ghost unreadable: " + error);
+            if ((back.Kind, back.Level, back.Bike, back.Hero, back.Rate, back.Time, back.Poses.Count) != (run.Kind, run.Level, run.Bike, run.Hero, run.Rate, run.Time, run.Poses.Count)
+                || !back.Splits.SequenceEqual(run.Splits))
+                throw new InvalidOperationException("the ghost did not read back the same");
+        }
+        return accepted;
     }
 
     private static List<byte[]> TableSeeds()

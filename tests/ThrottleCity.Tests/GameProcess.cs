@@ -17,28 +17,34 @@ public static class GameProcess
         var data = Directory.CreateTempSubdirectory("tc-process-");
         try
         {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(typeof(Program).Assembly.Location);
-            foreach (var a in args) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(data.FullName);
-#pragma warning disable RS0030 // The test plays the game binary itself, as a player's command line would start it.
-            using var p = Process.Start(start)!;
-#pragma warning restore RS0030
-            var stderr = p.StandardError.ReadToEndAsync();
-            string stdout = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            return new Output(p.ExitCode, stdout, stderr.Result);
+            return RunIn(data.FullName, args);
         }
         finally
         {
             data.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Runs the game on the given data folder, which it leaves as the game left it.</summary>
+    public static Output RunIn(string dataDir, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDir);
+#pragma warning disable RS0030 // The test plays the game binary itself, as a player's command line would start it.
+        using var p = Process.Start(start)!;
+#pragma warning restore RS0030
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return new Output(p.ExitCode, stdout, stderr.Result);
     }
 }

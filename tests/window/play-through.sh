@@ -53,7 +53,7 @@ key Escape 0.5
 click 640 494 5; shot home-ad
 key Escape 3; shot menu-after-level
 click 260 429; shot settings
-click 640 606; click 800 281; shot language-page
+click 640 658; click 800 281; shot language-page
 click 640 521; key Escape; shot main-menu-french
 click 260 336; click 786 390; click 640 660; shot race-list-french
 click 146 370 6; key Escape 3; shot race-on-foot

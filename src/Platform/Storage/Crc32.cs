@@ -1,7 +1,7 @@
 namespace ThrottleCity.Platform;
 
 /// <summary>CRC-32 as used by zip and PNG (IEEE 802.3, reflected polynomial 0xEDB88320).</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 

@@ -133,6 +133,32 @@ public sealed class MenuScenarioTests : GameHostTest
     }
 
     [Fact]
+    public void The_ghost_switch_on_the_settings_page_keeps_a_stored_ghost_out_of_the_level()
+    {
+        var r = OpenMenu();
+        BackKey();
+        var stored = GhostCodecTests.Tumbling(40);
+        (stored.Kind, stored.Level) = (LevelKind.Career, 1);
+        Assert.True(GhostStore.KeepIfBest(stored));
+        Press(r.ActionButtons["Btn_Settings"]);
+        var ghosts = EngineObject.FindObjectOfType<GhostBtn>()!;
+        Assert.Equal(GhostBtn.OnText, ghosts.Text_Ghost!.text);
+        Press(ghosts.Btn_Ghost!.GetComponent<Button>()!);
+        Assert.Equal((OnOffSwitch.Off, GhostBtn.OffText), (Prefs.GetString(GhostSettings.Key), ghosts.Text_Ghost.text));
+
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
+        LevelAutopilot.Attach(1);
+        Host.RunUntil(() => BikeControl.count >= 1, Frames(40f), "the first marker");
+        var level = LevelGhost.Instance!;
+        Assert.True(level.running);
+        Assert.Null(level.best);
+        Assert.Null(EngineObject.FindObjectOfType<GhostRider>(includeInactive: true));
+        Assert.False(level.diffText!.gameObject.activeSelf);
+        // Off, not missing: the stored run is still there to be shown when the switch is on again.
+        Assert.NotNull(GhostStore.Load(LevelKind.Career, 1));
+    }
+
+    [Fact]
     public void The_back_key_closes_the_language_page_then_walks_back_page_by_page_to_the_main_menu()
     {
         var r = OpenMenu();

@@ -70,6 +70,7 @@ public static class LevelScenes
         info.kind = kind;
         info.level = level;
         new GameObject("ResultWatcher").AddComponent<ResultWatcher>();
+        LevelGhost.Attach(kind, level);
         var standings = new GameObject("Standings");
         standings.AddComponent<CourseReturn>();
         if (kind == LevelKind.Race) standings.AddComponent<RaceProgress>();

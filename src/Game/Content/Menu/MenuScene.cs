@@ -236,7 +236,7 @@ public static class MenuScene
 
     private static GameObject Settings(Component canvas, MenuRefs r, Component overlays)
     {
-        var p = Dialog(canvas, "Settings", 0.55f, "SETTINGS", 40, UiRect.At(Anchor.Center, 0, 10, 720, 640), out var card);
+        var p = Dialog(canvas, "Settings", 0.55f, "SETTINGS", 40, UiRect.At(Anchor.Center, 0, -3, 720, 710), out var card);
         string[] names = ["SOUND", "MUSIC", "VIBRATION", "COMMENTARY"];
         for (int i = 0; i < names.Length; i++)
         {
@@ -250,6 +250,7 @@ public static class MenuScene
         var touch = Ui.Rect(card, "RowOnScreenControls", UiRect.At(Anchor.Top, 0, -484, 620, 62));
         Label(touch, "Caption", "ON-SCREEN CONTROLS", 26, UiRect.Stretch(0, 0, 220, 0), TextAnchor.MiddleLeft, Color.white, bold: true);
         OnScreenControlsSwitch.Build(touch);
+        GhostBtn.Row(card, -556);
         var languagePage = LanguagePages.Page(overlays);
         var choose = Click(card, "Btn_Language", "CHOOSE LANGUAGE", UiRect.At(Anchor.Bottom, 0, 28, 360, 58),
             () => languagePage.SetActive(true), null, 24);

@@ -10,8 +10,8 @@ internal static class SettingsSwitches
     /// <summary>The preference keys of the four switches.</summary>
     public static readonly string[] Keys = ["SoundSetting", "MusicSetting", "VibrationSetting", "CommentarySetting"];
 
-    private static Sprite OnSprite => Pill(true);
-    private static Sprite OffSprite => Pill(false);
+    internal static Sprite OnSprite => Pill(true);
+    internal static Sprite OffSprite => Pill(false);
 
     // A switch: a rounded track, orange when on and grey when off, with its white knob at that end.
     private static Sprite Pill(bool on) => LevelUiIcons.Painted(on ? "menu switch on" : "menu switch off", 128, 64, p =>

@@ -47,8 +47,11 @@ public static class RiderRigs
         (HumanBodyBones.RightFoot, HumanBodyBones.RightLowerLeg, new(0, -0.42f, 0)),
     ];
 
-    /// <summary>Builds hero 1 … 6 at the origin; the caller parents and places it.</summary>
-    public static GameObject Build(int hero)
+    /// <summary>
+    /// Builds hero 1 … 6 at the origin; the caller parents and places it. Without the ragdoll the rig has no
+    /// bodies or shapes at all: a figure that only shows (a replayed run) stays out of the physics world.
+    /// </summary>
+    public static GameObject Build(int hero, bool ragdoll = true)
     {
         if (hero < 1 || hero > HeroCount) throw new ArgumentOutOfRangeException(nameof(hero), hero, "heroes are numbered 1 to 6");
         var look = HeroLooks.All[hero - 1];
@@ -62,7 +65,7 @@ public static class RiderRigs
             bones[bone] = go.transform;
         }
         new RiderOutfit(look, b => bones[b]).Dress();
-        RiderRagdoll.Build(b => bones[b]);
+        if (ragdoll) RiderRagdoll.Build(b => bones[b]);
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = RiderControllers.Riding;
         // Until something says otherwise the rider sits on a bike that stands on the ground.

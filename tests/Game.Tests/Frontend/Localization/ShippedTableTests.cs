@@ -14,7 +14,7 @@ public sealed class ShippedTableTests : LocalizationHost
     private static readonly string[] KeysLookedUpByCode =
     [
         SoundBtn.OnText, SoundBtn.OffText, MusicBtn.OnText, MusicBtn.OffText, VibrationBtn.OnText, VibrationBtn.OffText,
-        CommentaryBtn.OnText, CommentaryBtn.OffText,
+        CommentaryBtn.OnText, CommentaryBtn.OffText, GhostBtn.OnText, GhostBtn.OffText,
         "TODAY", "DAY", "Claim", "Bonus", "Next Bonus", "After 24 Hrs", "CashAdded",
         "LOCKED", "LEVEL", "FREE ROAM", "CAREER", "RACE", "STUNTS", "No videos right now. Try again later.",
         PluginManager.NetworkNotAvailable, PluginManager.PleaseWaitAdLoading,
