@@ -50,6 +50,7 @@ public sealed class LoginAndFriendsTests : KitTest
         page.privacyPolicyCheckbox!.isOn = true;
         page.userAgreementCheckbox!.isOn = true;
         page.Facebook();
+        ChooseNewProfile();
         RunUntilScene(MenuScene.Name);
         Host!.Step(3);
         Assert.Equal((int)LoginType.FACEBOOK, Prefs.GetInt(LoginHandler.AuthTypeKey));
