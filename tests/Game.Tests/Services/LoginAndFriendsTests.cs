@@ -44,6 +44,32 @@ public sealed class LoginAndFriendsTests : KitTest
         Assert.False(Prefs.HasKey(LoginHandler.PlayerNameKey));
     }
 
+    [Fact]
+    public void The_login_page_s_language_button_opens_the_language_page_and_the_page_follows_the_choice()
+    {
+        var page = LoginPage();
+        var title = EngineObject.FindObjectsOfType<Text>().Single(t => t.gameObject.name == "Title" && t.text == "WELCOME, RIDER");
+        FindButton("Btn_Language").Press();
+        Host!.Step(2);
+        var languages = page.LanguageSelection!;
+        Assert.True(languages.activeSelf);
+        languages.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Lang_FRENCH").Press();
+        Host.Step(2);
+        Assert.Equal("BIENVENUE, PILOTE", title.text);
+        // Back closes the language page and stays on the login page.
+        Backend!.Script.Tap(KeyCode.Escape);
+        Host.Step(2);
+        Assert.False(languages.activeSelf);
+        Assert.Equal(LoginScene.Name, SceneManager.ActiveSceneName);
+        // Back again goes back to the menu, as the page's BACK does.
+        Backend.Script.Tap(KeyCode.Escape);
+        RunUntilScene(MenuScene.Name);
+        Assert.False(ZelMoraLibHandler_ZelMora.Instance!.nativeFunctionalities!.View.AlertShown);
+    }
+
+    private static Button FindButton(string name) =>
+        EngineObject.FindObjectsOfType<Button>().Single(b => b.gameObject.name == name);
+
     private FacebookRequestFriendsHandler FriendsAfterSocialLogin()
     {
         var page = LoginPage();
