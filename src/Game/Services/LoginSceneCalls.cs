@@ -77,7 +77,9 @@ public sealed class LoginSceneCalls : Behaviour
 
     public void Twitter()
     {
-        if (CheckAgreements() && LoginHandler.Instance is { } login) login.loginType = LoginType.TWITTER;
+        if (!CheckAgreements() || LoginHandler.Instance is not { } login) return;
+        login.loginType = LoginType.TWITTER;
+        login.Login(LoginType.TWITTER);
     }
 
     public void PrivacyPolicy() => ShowPolicy(PrivacyPolicyText);

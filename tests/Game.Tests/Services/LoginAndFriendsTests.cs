@@ -67,6 +67,30 @@ public sealed class LoginAndFriendsTests : KitTest
         Assert.False(ZelMoraLibHandler_ZelMora.Instance!.nativeFunctionalities!.View.AlertShown);
     }
 
+    [Fact]
+    public void The_second_network_s_login_logs_in_on_the_backend_and_leaves_the_friends_network_alone()
+    {
+        var page = LoginPage();
+        page.privacyPolicyCheckbox!.isOn = true;
+        page.userAgreementCheckbox!.isOn = true;
+        FindButton("Btn_Twitter").Press();
+        Assert.Equal(LoginType.TWITTER, LoginHandler.Instance!.loginType);
+        ChooseNewProfile();
+        RunUntilScene(MenuScene.Name);
+        string name = PlayerAccount.Load(DataDir)!.name;
+        Assert.Equal((int)LoginType.TWITTER, Prefs.GetInt(LoginHandler.AuthTypeKey));
+        Assert.Equal(name, Prefs.GetString(LoginHandler.PlayerNameKey));
+        var store = new ThrottleCity.Services.SocialStore(Server.Database.Path);
+        string id = PlayerAccount.Load(DataDir)!.id;
+        Assert.True(store.IsOnNetwork(id, ThrottleCity.Services.SocialRoutes.SecondNetwork));
+        // No friends come with it: the friends network was not joined.
+        Assert.False(store.IsMember(id));
+        Assert.True(SocialNetwork.Instance.IsLoggedInToSecond && !SocialNetwork.Instance.IsLoggedIn);
+        LoginHandler.Instance!.SignOut();
+        Assert.False(SocialNetwork.Instance.IsLoggedInToSecond);
+        Assert.False(Prefs.HasKey(LoginHandler.AuthTypeKey));
+    }
+
     private static Button FindButton(string name) =>
         EngineObject.FindObjectsOfType<Button>().Single(b => b.gameObject.name == name);
 

@@ -27,8 +27,9 @@ public static class LoginScene
         MenuUi.Click(card, "Btn_PrivacyPolicy", "READ", UiRect.At(Anchor.Top, 250, -150, 120, 46), calls.PrivacyPolicy, MenuUi.Quiet, 20);
         calls.userAgreementCheckbox = Ui.Toggle(card, "UserAgreement", "I agree to the user agreement", UiRect.At(Anchor.Top, -80, -215, 460, 50));
         MenuUi.Click(card, "Btn_UserAgreement", "READ", UiRect.At(Anchor.Top, 250, -215, 120, 46), calls.UserAgreements, MenuUi.Quiet, 20);
-        MenuUi.Click(card, "Btn_Guest", "PLAY AS GUEST", UiRect.At(Anchor.Bottom, -170, 150, 300, 66), calls.Guest, MenuUi.Accent, 26);
-        MenuUi.Click(card, "Btn_Social", "LOG IN WITH FRIENDS", UiRect.At(Anchor.Bottom, 170, 150, 300, 66), calls.Facebook, new Color(0.23f, 0.35f, 0.6f), 22);
+        MenuUi.Click(card, "Btn_Guest", "PLAY AS GUEST", UiRect.At(Anchor.Bottom, -240, 150, 226, 66), calls.Guest, MenuUi.Accent, 20);
+        MenuUi.Click(card, "Btn_Social", "LOG IN WITH FRIENDS", UiRect.At(Anchor.Bottom, 0, 150, 226, 66), calls.Facebook, new Color(0.23f, 0.35f, 0.6f), 20);
+        MenuUi.Click(card, "Btn_Twitter", "LOG IN WITH TWITTER", UiRect.At(Anchor.Bottom, 240, 150, 226, 66), calls.Twitter, new Color(0.15f, 0.55f, 0.8f), 20);
         MenuUi.Click(card, "Btn_Back", "BACK", UiRect.At(Anchor.Bottom, -130, 50, 220, 56), calls.Back, MenuUi.Quiet, 22);
         MenuUi.Click(card, "Btn_Language", "LANGUAGE", UiRect.At(Anchor.Bottom, 130, 50, 220, 56), calls.OnLanguageSelectionClick, MenuUi.Quiet, 22);
 
