@@ -33,6 +33,14 @@ public static class SocialRoutes
             else return Results.BadRequest("the network is \"friends\" or \"twitter\"");
             return Results.Json(new { id = p.id, name = p.name, network });
         });
+        // Profile pictures, made from the id; for signed-in players only.
+        app.MapGet(Root + "/pictures/{id}", (HttpContext c, string id) =>
+        {
+            if (GameServicesRoutes.Player(c, players) is null) return Results.Unauthorized();
+            if (!GameServicesStore.IsId(id)) return Results.BadRequest("bad id");
+            c.Response.Headers.CacheControl = "private, max-age=86400";
+            return Results.Bytes(AvatarPng.For(id), "image/png");
+        });
         app.MapGet(Root + "/friends", (HttpContext c) =>
             Member(c, players, social) is not { } p ? Results.Unauthorized()
             : Results.Json(new { data = social.Friends(p.id).Select(f => new { name = f.name, id = f.id }) }));

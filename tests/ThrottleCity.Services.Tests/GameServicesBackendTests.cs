@@ -31,6 +31,9 @@ public sealed class GameServicesBackendTests
         foreach (var bad in new[] { "", " Ann", "<script>", new string('a', 25), "Robert'); DROP TABLE players;--" })
             Assert.Equal(HttpStatusCode.BadRequest, (await b.Http.PostAsJsonAsync("games/players", new { name = bad })).StatusCode);
         Assert.Equal(HttpStatusCode.Unauthorized, (await b.Http.GetAsync("games/me")).StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await b.Http.GetAsync("social/pictures/" + ann.id)).StatusCode);
+        var picture = await b.Http.SendAsync(As(HttpMethod.Get, "social/pictures/" + ann.id, ann));
+        Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
         Assert.Equal(HttpStatusCode.Unauthorized, (await b.Http.SendAsync(As(HttpMethod.Get, "games/me", (ann.id, ann.key + "x")))).StatusCode);
         Assert.Contains("\"Ann\"", await (await b.Http.SendAsync(As(HttpMethod.Get, "games/me", ann))).Content.ReadAsStringAsync());
     }

@@ -68,7 +68,8 @@ public sealed class LoginHandler : Behaviour
         Prefs.SetString(PlayerNameKey, message);
         Authenticated?.Invoke();
         LoadName?.Invoke(message);
-        LoadPicture?.Invoke(null);
+        // The picture follows once downloaded (none when it cannot be had).
+        SocialNetwork.Instance.GetPicture(SocialNetwork.Instance.UserId, picture => LoadPicture?.Invoke(picture));
     }
 
     public void SignOut()

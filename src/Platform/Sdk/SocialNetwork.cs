@@ -72,6 +72,47 @@ public sealed class SocialNetwork
         }
     }
 
+    /// <summary>Pictures come small: a larger or bigger-bodied answer is refused before or instead of decoding.</summary>
+    public const int MaxPictureBytes = 64 * 1024;
+    public const int MaxPictureSide = 256;
+
+    private readonly Dictionary<string, Texture2D> _pictures = new();
+
+    /// <summary>The profile picture of a user of the networks (the player or a friend); null when it cannot be had.</summary>
+    public void GetPicture(string userId, Action<Texture2D?> done)
+    {
+        if (_pictures.TryGetValue(userId, out var known))
+        {
+            done(known);
+            return;
+        }
+        if (!Games.IsAuthenticated || userId.Length == 0)
+        {
+            done(null);
+            return;
+        }
+        var r = Games.Authorised(WebRequest.Get(GameServices.BaseUrl + "/social/pictures/" + Uri.EscapeDataString(userId)));
+        r.maxBytes = MaxPictureBytes;
+        Games.View.StartCoroutine(Fetch(r, userId, done));
+    }
+
+    private IEnumerator Fetch(WebRequest r, string userId, Action<Texture2D?> done)
+    {
+        using (r)
+        {
+            yield return r.SendWebRequest();
+            Texture2D? picture = null;
+            if (r.result == WebRequestResult.Success)
+            {
+                picture = ImageDecoder.Decode(r.data, out string why, "picture-" + userId, MaxPictureSide);
+                if (picture is null) Log.Info($"Social: a profile picture was dropped ({why})");
+            }
+            // A list of friends is short; the cache is kept small anyway.
+            if (picture is not null && _pictures.Count < 64) _pictures[userId] = picture;
+            done(picture);
+        }
+    }
+
     /// <summary>The friends as {"data": [{"name", "id"}]}; null on failure.</summary>
     public void GetFriends(Action<string?> done) => Get("/social/friends", done);
 

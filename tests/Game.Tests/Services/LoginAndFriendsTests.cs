@@ -91,6 +91,19 @@ public sealed class LoginAndFriendsTests : KitTest
         Assert.False(Prefs.HasKey(LoginHandler.AuthTypeKey));
     }
 
+    [Fact]
+    public void Profile_pictures_are_small_pngs_of_their_id_and_a_larger_picture_is_refused()
+    {
+        var a = ThrottleCity.Services.AvatarPng.For("friend-1");
+        Assert.Equal(a, ThrottleCity.Services.AvatarPng.For("friend-1"));
+        Assert.NotEqual(a, ThrottleCity.Services.AvatarPng.For("friend-2"));
+        Assert.True(a.Length < SocialNetwork.MaxPictureBytes);
+        var tex = ImageDecoder.Decode(a, out _, maxSide: SocialNetwork.MaxPictureSide)!;
+        Assert.Equal(ThrottleCity.Services.AvatarPng.Side, tex.width);
+        Assert.Null(ImageDecoder.Decode(a, out string why, maxSide: 32));
+        Assert.Contains("larger than 32", why);
+    }
+
     private static Button FindButton(string name) =>
         EngineObject.FindObjectsOfType<Button>().Single(b => b.gameObject.name == name);
 
@@ -125,6 +138,10 @@ public sealed class LoginAndFriendsTests : KitTest
         Assert.Equal(1, page.AppRequestsByFriend.Values.Sum(g => g.asks.Count));
         Assert.Equal(2, page.AppRequestsByFriend.Values.Sum(g => g.gives.Count));
         Assert.All(page.AppRequestsByFriend.Values, g => Assert.Empty(g.empty));
+        // Every friend's picture and the player's own come from the backend and decode.
+        Host!.RunUntil(() => Items.All(i => i.ProfilePicture!.sprite is not null) && page.PlayerPicture!.sprite is not null, 300, "the pictures");
+        Assert.All(Items, i => Assert.Equal((64, 64), (i.PlayerProfilePic!.width, i.PlayerProfilePic.height)));
+        Assert.Equal(SocialNetwork.Instance.UserName, page.PlayerName!.text);
         var giver = Items.First(i => i.ReceiveButton!.interactable);
         Assert.True(Items.Single(i => i.SendButton!.interactable).userID.Length > 0);
 

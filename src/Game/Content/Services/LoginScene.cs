@@ -33,6 +33,20 @@ public static class LoginScene
         MenuUi.Click(card, "Btn_Back", "BACK", UiRect.At(Anchor.Bottom, -130, 50, 220, 56), calls.Back, MenuUi.Quiet, 22);
         MenuUi.Click(card, "Btn_Language", "LANGUAGE", UiRect.At(Anchor.Bottom, 130, 50, 220, 56), calls.OnLanguageSelectionClick, MenuUi.Quiet, 22);
 
+        // The social login in force, if any: the player's picture and name.
+        var social = SocialNetwork.Instance;
+        if (social.IsLoggedIn || social.IsLoggedInToSecond)
+        {
+            var picture = Ui.Image(card, "PlayerPicture", UiRect.At(Anchor.Top, -120, -300, 56, 56), null, new Color(1f, 1f, 1f, 0.15f));
+            Ui.Text(card, "PlayerName", UserItem.Plain(social.UserName), 24, UiRect.At(Anchor.Top, 60, -300, 280, 40), TextAnchor.MiddleLeft, Color.white);
+            social.GetPicture(social.UserId, tex =>
+            {
+                if (tex is null || picture.IsDestroyed) return;
+                picture.sprite = Sprite.Create(tex, "player picture");
+                picture.color = Color.white;
+            });
+        }
+
         var policy = Ui.Panel(canvas, "PolicyPage", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.85f), rounded: false);
         var sheet = MenuUi.CardPanel(policy, "Sheet", UiRect.Centered(820, 480));
         var text = Ui.Text(sheet, "Text", "", 24, UiRect.Stretch(36, 40, 36, 110), TextAnchor.UpperLeft, Color.white);
