@@ -26,6 +26,8 @@ public static class LoginScene
         calls.privacyPolicyCheckbox = Ui.Toggle(card, "PrivacyPolicy", "I agree to the privacy policy", UiRect.At(Anchor.Top, -80, -150, 460, 50));
         MenuUi.Click(card, "Btn_PrivacyPolicy", "READ", UiRect.At(Anchor.Top, 250, -150, 120, 46), calls.PrivacyPolicy, MenuUi.Quiet, 20);
         calls.userAgreementCheckbox = Ui.Toggle(card, "UserAgreement", "I agree to the user agreement", UiRect.At(Anchor.Top, -80, -215, 460, 50));
+        foreach (var box in new[] { calls.privacyPolicyCheckbox, calls.userAgreementCheckbox })
+            if (box.transform.Find("Label")?.GetComponent<Text>() is { } label) MenuUi.Fit(MenuUi.L(label));
         MenuUi.Click(card, "Btn_UserAgreement", "READ", UiRect.At(Anchor.Top, 250, -215, 120, 46), calls.UserAgreements, MenuUi.Quiet, 20);
         MenuUi.Click(card, "Btn_Guest", "PLAY AS GUEST", UiRect.At(Anchor.Bottom, -240, 150, 226, 66), calls.Guest, MenuUi.Accent, 20);
         MenuUi.Click(card, "Btn_Social", "LOG IN WITH FRIENDS", UiRect.At(Anchor.Bottom, 0, 150, 226, 66), calls.Facebook, new Color(0.23f, 0.35f, 0.6f), 20);
@@ -37,8 +39,8 @@ public static class LoginScene
         var social = SocialNetwork.Instance;
         if (social.IsLoggedIn || social.IsLoggedInToSecond)
         {
-            var picture = Ui.Image(card, "PlayerPicture", UiRect.At(Anchor.Top, -120, -300, 56, 56), null, new Color(1f, 1f, 1f, 0.15f));
-            Ui.Text(card, "PlayerName", UserItem.Plain(social.UserName), 24, UiRect.At(Anchor.Top, 60, -300, 280, 40), TextAnchor.MiddleLeft, Color.white);
+            var picture = Ui.Image(card, "PlayerPicture", UiRect.At(Anchor.Top, -110, -288, 44, 44), null, new Color(1f, 1f, 1f, 0.15f));
+            Ui.Text(card, "PlayerName", UserItem.Plain(social.UserName), 24, UiRect.At(Anchor.Top, 64, -288, 280, 40), TextAnchor.MiddleLeft, Color.white);
             social.GetPicture(social.UserId, tex =>
             {
                 if (tex is null || picture.IsDestroyed) return;
