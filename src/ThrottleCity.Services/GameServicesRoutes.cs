@@ -47,7 +47,8 @@ public static class GameServicesRoutes
                 if (failuresByAddress.TryGetValue(address, out var q))
                 {
                     while (q.Count > 0 && t - q.Peek() > GameServicesStore.CodeLockout) q.Dequeue();
-                    if (q.Count >= MaxFailuresPerAddress)
+                    if (q.Count == 0) failuresByAddress.Remove(address);
+                    else if (q.Count >= MaxFailuresPerAddress)
                         return Results.Json(new { error = "locked", retryAfterSeconds = (int)Math.Ceiling((GameServicesStore.CodeLockout - (t - q.Peek())).TotalSeconds) },
                             statusCode: StatusCodes.Status429TooManyRequests);
                 }

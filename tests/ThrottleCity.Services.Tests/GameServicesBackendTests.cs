@@ -133,5 +133,12 @@ public sealed class GameServicesBackendTests
         Assert.Equal(15 * 60, locked.body.GetProperty("retryAfterSeconds").GetInt32());
         now += TimeSpan.FromMinutes(16);
         Assert.Equal(HttpStatusCode.OK, (await CodeSignIn(b.Http, "Ann", code)).status);
+
+        // One address guessing across many names is stopped as well.
+        code = await IssueCode(b.Http, ann);
+        for (int i = 0; i < GameServicesRoutes.MaxFailuresPerAddress; i++) await CodeSignIn(b.Http, "Nobody" + i, code);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await CodeSignIn(b.Http, "Ann", code)).status);
+        now += TimeSpan.FromMinutes(16);
+        Assert.Equal(HttpStatusCode.OK, (await CodeSignIn(b.Http, "Ann", code)).status);
     }
 }
