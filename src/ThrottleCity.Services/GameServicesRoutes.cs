@@ -12,6 +12,9 @@ public static class GameServicesRoutes
 {
     public const string Root = "/games";
 
+    /// <summary>Wrong sign-in codes one address may send in the lockout time, whatever the names.</summary>
+    public const int MaxFailuresPerAddress = 20;
+
     public static void Map(WebApplication app, GameServicesStore store, Func<DateTimeOffset> now)
     {
         app.MapPost(Root + "/players", async (HttpContext c) =>
@@ -21,6 +24,45 @@ public static class GameServicesRoutes
             if (!GameServicesStore.IsName(name)) return Results.BadRequest("a name is 1 to 24 letters, digits, spaces, '-' or '_'");
             var made = store.CreatePlayer(name!, now());
             return made is { } m ? Results.Json(new { id = m.id, key = m.key, name }) : Results.Conflict("that name is taken");
+        });
+        // A signed-in player asks for a one-time code to sign in on another device; it is shown once and kept hashed.
+        app.MapPost(Root + "/me/signin-code", (HttpContext c) =>
+        {
+            if (Player(c, store) is not { } p) return Results.Unauthorized();
+            c.Response.Headers.CacheControl = "no-store";
+            return Results.Json(new { name = p.name, code = store.IssueSignInCode(p.id) });
+        });
+        var failuresByAddress = new Dictionary<string, Queue<DateTimeOffset>>();
+        app.MapPost(Root + "/players/signin", async (HttpContext c) =>
+        {
+            var body = await ReadBody(c);
+            string? name = body is { } b && b.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+            string? code = body is { } b2 && b2.TryGetProperty("code", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() : null;
+            if (!GameServicesStore.IsName(name)) return Results.Json(new { error = "no-match" }, statusCode: StatusCodes.Status401Unauthorized);
+            string address = c.Connection.RemoteIpAddress?.ToString() ?? "";
+            var t = now();
+            // Besides the per-name lock, one address may not try many names.
+            lock (failuresByAddress)
+            {
+                if (failuresByAddress.TryGetValue(address, out var q))
+                {
+                    while (q.Count > 0 && t - q.Peek() > GameServicesStore.CodeLockout) q.Dequeue();
+                    if (q.Count == 0) failuresByAddress.Remove(address);
+                    else if (q.Count >= MaxFailuresPerAddress)
+                        return Results.Json(new { error = "locked", retryAfterSeconds = (int)Math.Ceiling((GameServicesStore.CodeLockout - (t - q.Peek())).TotalSeconds) },
+                            statusCode: StatusCodes.Status429TooManyRequests);
+                }
+            }
+            var result = store.SignInWithCode(name!, code, t);
+            if (result.player is { } id && result.key is { } key) return Results.Json(new { id, key, name });
+            lock (failuresByAddress)
+            {
+                if (!failuresByAddress.TryGetValue(address, out var q)) failuresByAddress[address] = q = new Queue<DateTimeOffset>();
+                q.Enqueue(t);
+            }
+            return result.LockedFor is { } wait
+                ? Results.Json(new { error = "locked", retryAfterSeconds = (int)Math.Ceiling(wait.TotalSeconds) }, statusCode: StatusCodes.Status429TooManyRequests)
+                : Results.Json(new { error = "no-match" }, statusCode: StatusCodes.Status401Unauthorized);
         });
         app.MapGet(Root + "/me", (HttpContext c) => Player(c, store) is { } p ? Results.Json(new { id = p.id, name = p.name }) : Results.Unauthorized());
         app.MapPost(Root + "/achievements/{id}", async (HttpContext c, string id) =>

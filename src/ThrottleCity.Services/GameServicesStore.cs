@@ -29,6 +29,9 @@ public sealed class GameServicesStore
                 PRIMARY KEY (board, player));
             CREATE TABLE IF NOT EXISTS saves (player TEXT NOT NULL, name TEXT NOT NULL, data BLOB NOT NULL, modified INTEGER NOT NULL,
                 PRIMARY KEY (player, name));
+            CREATE TABLE IF NOT EXISTS player_keys (key_hash TEXT PRIMARY KEY, player TEXT NOT NULL, created TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS recovery (player TEXT PRIMARY KEY, salt BLOB, hash BLOB, failures INTEGER NOT NULL DEFAULT 0,
+                locked_until INTEGER);
             """;
         cmd.ExecuteNonQuery();
     }
@@ -65,18 +68,137 @@ public sealed class GameServicesStore
         return cmd.ExecuteNonQuery() == 1 ? (id, key) : null;
     }
 
-    /// <summary>The player's name when the id and key match, else null.</summary>
+    /// <summary>The player's name when the id and key match (the sign-up key or one a sign-in code issued), else null.</summary>
     public string? Authenticate(string id, string key)
     {
         using var c = Open();
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT name, key_hash FROM players WHERE id = $id;";
         cmd.Parameters.AddWithValue("$id", id);
-        using var r = cmd.ExecuteReader();
-        if (!r.Read()) return null;
-        var expected = Convert.FromHexString(r.GetString(1));
+        string name;
+        byte[] expected;
+        using (var r = cmd.ExecuteReader())
+        {
+            if (!r.Read()) return null;
+            name = r.GetString(0);
+            expected = Convert.FromHexString(r.GetString(1));
+        }
         var actual = SHA256.HashData(Encoding.UTF8.GetBytes(key));
-        return CryptographicOperations.FixedTimeEquals(expected, actual) ? r.GetString(0) : null;
+        if (CryptographicOperations.FixedTimeEquals(expected, actual)) return name;
+        using var other = c.CreateCommand();
+        other.CommandText = "SELECT COUNT(*) FROM player_keys WHERE key_hash = $h AND player = $id;";
+        other.Parameters.AddWithValue("$h", Convert.ToHexString(actual));
+        other.Parameters.AddWithValue("$id", id);
+        return (long)other.ExecuteScalar()! > 0 ? name : null;
+    }
+
+    /// <summary>Letters of a sign-in code: no 0/O or 1/I, so a code read off a screen is typed back right.</summary>
+    public const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+    public const int CodeLength = 12;
+    public const int MaxCodeFailures = 5;
+    public static readonly TimeSpan CodeLockout = TimeSpan.FromMinutes(15);
+    private const int Pbkdf2Iterations = 100_000;
+
+    private static byte[] CodeHash(string normalisedCode, byte[] salt) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(normalisedCode), salt, Pbkdf2Iterations, HashAlgorithmName.SHA256, 32);
+
+    /// <summary>Upper case without spaces and dashes; null when it cannot be a code.</summary>
+    public static string? NormaliseCode(string? code)
+    {
+        if (code is null || code.Length > 40) return null;
+        var s = new string(code.Where(ch => ch is not (' ' or '-')).Select(char.ToUpperInvariant).ToArray());
+        return s.Length == CodeLength && s.All(ch => CodeAlphabet.Contains(ch)) ? s : null;
+    }
+
+    /// <summary>
+    /// A new one-time sign-in code for the player, replacing any earlier one, as XXXX-XXXX-XXXX. Only its salted
+    /// PBKDF2 hash is kept; the code itself is shown this once.
+    /// </summary>
+    public string IssueSignInCode(string player)
+    {
+        var chars = new char[CodeLength];
+        for (int i = 0; i < chars.Length; i++) chars[i] = CodeAlphabet[RandomNumberGenerator.GetInt32(CodeAlphabet.Length)];
+        string code = new(chars);
+        byte[] salt = RandomNumberGenerator.GetBytes(16);
+        using var c = Open();
+        Run(c, """
+            INSERT INTO recovery(player, salt, hash, failures, locked_until) VALUES($p, $s, $h, 0, NULL)
+            ON CONFLICT(player) DO UPDATE SET salt = $s, hash = $h;
+            """, ("$p", player), ("$s", salt), ("$h", CodeHash(code, salt)));
+        return $"{code[..4]}-{code[4..8]}-{code[8..]}";
+    }
+
+    /// <summary>
+    /// Signs a new device in to the named player with a sign-in code: a fresh key for that device (the code is used
+    /// up), or why not. Five wrong codes in a row lock the name's codes for a quarter of an hour.
+    /// </summary>
+    public CodeSignIn SignInWithCode(string name, string? code, DateTimeOffset now)
+    {
+        // One attempt at a time: parallel guesses would otherwise each read the same count of failures.
+        lock (_codeLock) return SignInWithCodeLocked(name, code, now);
+    }
+
+    private readonly object _codeLock = new();
+
+    private CodeSignIn SignInWithCodeLocked(string name, string? code, DateTimeOffset now)
+    {
+        string? normal = NormaliseCode(code);
+        using var c = Open();
+        string? player;
+        using (var find = c.CreateCommand())
+        {
+            find.CommandText = "SELECT id FROM players WHERE name = $n;";
+            find.Parameters.AddWithValue("$n", name);
+            player = find.ExecuteScalar() as string;
+        }
+        byte[]? salt = null, hash = null;
+        long failures = 0;
+        long? lockedUntil = null;
+        if (player is not null)
+        {
+            using var read = c.CreateCommand();
+            read.CommandText = "SELECT salt, hash, failures, locked_until FROM recovery WHERE player = $p;";
+            read.Parameters.AddWithValue("$p", player);
+            using var r = read.ExecuteReader();
+            if (r.Read())
+            {
+                salt = r.IsDBNull(0) ? null : (byte[])r[0];
+                hash = r.IsDBNull(1) ? null : (byte[])r[1];
+                failures = r.GetInt64(2);
+                lockedUntil = r.IsDBNull(3) ? null : r.GetInt64(3);
+            }
+        }
+        long nowMs = now.ToUnixTimeMilliseconds();
+        if (lockedUntil is { } until && until > nowMs) return new CodeSignIn(null, null, TimeSpan.FromMilliseconds(until - nowMs));
+        // The hash is worked out whether or not the name and its code exist, so the answer's time tells nothing.
+        var actual = CodeHash(normal ?? "", salt ?? new byte[16]);
+        if (player is null) return new CodeSignIn(null, null, null);
+        bool ok = normal is not null && hash is not null && CryptographicOperations.FixedTimeEquals(hash, actual);
+        using var tx = c.BeginTransaction();
+        if (!ok)
+        {
+            failures++;
+            bool locks = failures >= MaxCodeFailures;
+            Run(c, """
+                INSERT INTO recovery(player, salt, hash, failures, locked_until) VALUES($p, NULL, NULL, $f, $l)
+                ON CONFLICT(player) DO UPDATE SET failures = $f, locked_until = $l;
+                """, ("$p", player), ("$f", locks ? 0L : failures), ("$l", locks ? nowMs + (long)CodeLockout.TotalMilliseconds : DBNull.Value));
+            tx.Commit();
+            return new CodeSignIn(null, null, locks ? CodeLockout : null);
+        }
+        string key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(24)).Replace('+', '-').Replace('/', '_');
+        Run(c, "UPDATE recovery SET salt = NULL, hash = NULL, failures = 0, locked_until = NULL WHERE player = $p;", ("$p", player));
+        Run(c, "INSERT INTO player_keys(key_hash, player, created) VALUES($h, $p, $t);", ("$h", Hash(key)), ("$p", player), ("$t", now.ToString("O")));
+        tx.Commit();
+        return new CodeSignIn(player, key, null);
+    }
+
+    private static void Run(SqliteConnection c, string sql, params (string, object)[] args)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (k, v) in args) cmd.Parameters.AddWithValue(k, v);
+        cmd.ExecuteNonQuery();
     }
 
     /// <summary>Raises an achievement's progress (0…100, never lowered) and counts steps; 100 unlocks it.</summary>
@@ -181,6 +303,9 @@ public sealed class GameServicesStore
         return cmd.ExecuteNonQuery() == 1;
     }
 }
+
+/// <summary>A code sign-in's outcome: the player and the new device key, or refused (locked for a while when LockedFor is set).</summary>
+public sealed record CodeSignIn(string? player, string? key, TimeSpan? LockedFor);
 
 public sealed record AchievementRow(string id, double progress, int steps, string? unlocked);
 

@@ -11,14 +11,35 @@ namespace ThrottleCity.Services;
 public static class SocialRoutes
 {
     public const string Root = "/social";
+    public const string FriendsNetwork = "friends";
+    public const string SecondNetwork = "twitter";
 
     public static void Map(WebApplication app, GameServicesStore players, SocialStore social, Func<DateTimeOffset> now)
     {
-        app.MapPost(Root + "/login", (HttpContext c) =>
+        // The body may name the network: the friends network (the default) or the second one, which has logins only.
+        app.MapPost(Root + "/login", async (HttpContext c) =>
         {
             if (GameServicesRoutes.Player(c, players) is not { } p) return Results.Unauthorized();
-            social.Login(p.id, p.name, now());
-            return Results.Json(new { id = p.id, name = p.name });
+            string network = FriendsNetwork;
+            try
+            {
+                using var doc = await JsonDocument.ParseAsync(c.Request.Body, cancellationToken: c.RequestAborted);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("network", out var n))
+                    network = n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+            }
+            catch (JsonException) { }
+            if (network == FriendsNetwork) social.Login(p.id, p.name, now());
+            else if (network == SecondNetwork) social.JoinNetwork(p.id, network, now());
+            else return Results.BadRequest("the network is \"friends\" or \"twitter\"");
+            return Results.Json(new { id = p.id, name = p.name, network });
+        });
+        // Profile pictures, made from the id; for signed-in players only.
+        app.MapGet(Root + "/pictures/{id}", (HttpContext c, string id) =>
+        {
+            if (GameServicesRoutes.Player(c, players) is null) return Results.Unauthorized();
+            if (!GameServicesStore.IsId(id)) return Results.BadRequest("bad id");
+            c.Response.Headers.CacheControl = "private, max-age=86400";
+            return Results.Bytes(AvatarPng.For(id), "image/png");
         });
         app.MapGet(Root + "/friends", (HttpContext c) =>
             Member(c, players, social) is not { } p ? Results.Unauthorized()

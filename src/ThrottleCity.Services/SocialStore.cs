@@ -24,6 +24,8 @@ public sealed class SocialStore
             CREATE TABLE IF NOT EXISTS social_friends (player TEXT NOT NULL, friend TEXT NOT NULL, name TEXT NOT NULL, PRIMARY KEY (player, friend));
             CREATE TABLE IF NOT EXISTS social_requests (id TEXT PRIMARY KEY, to_id TEXT NOT NULL, to_name TEXT NOT NULL, from_id TEXT NOT NULL,
                 from_name TEXT NOT NULL, data TEXT NOT NULL, message TEXT NOT NULL, created TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS social_networks (player TEXT NOT NULL, network TEXT NOT NULL, joined TEXT NOT NULL, last_login TEXT NOT NULL,
+                PRIMARY KEY (player, network));
             """;
         cmd.ExecuteNonQuery();
     }
@@ -66,6 +68,26 @@ public sealed class SocialStore
         for (int i = 0; i < kinds.Length; i++)
             AddRequest(c, FriendId(player, i), FictionalFriends[i], player, name, kinds[i], kinds[i] == "ask" ? "Can you spare some coins?" : "Here are some coins for you!", t);
         tx.Commit();
+    }
+
+    /// <summary>Logs the player in to a network that keeps no friends here: the first login joins it, later ones are noted.</summary>
+    public void JoinNetwork(string player, string network, DateTimeOffset now)
+    {
+        using var c = Open();
+        Run(c, """
+            INSERT INTO social_networks(player, network, joined, last_login) VALUES($p, $n, $t, $t)
+            ON CONFLICT(player, network) DO UPDATE SET last_login = $t;
+            """, ("$p", player), ("$n", network), ("$t", now.ToString("O")));
+    }
+
+    public bool IsOnNetwork(string player, string network)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM social_networks WHERE player = $p AND network = $n;";
+        cmd.Parameters.AddWithValue("$p", player);
+        cmd.Parameters.AddWithValue("$n", network);
+        return (long)cmd.ExecuteScalar()! > 0;
     }
 
     private static string FriendId(string player, int i) => $"friend-{player}-{i + 1}";

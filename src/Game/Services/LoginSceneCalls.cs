@@ -40,6 +40,14 @@ public sealed class LoginSceneCalls : Behaviour
         login.AuthenticateFailed -= OnAuthenticateFailed;
     }
 
+    protected override void Start()
+    {
+        // Back on the page itself leaves for the menu, as its BACK button does; pages opened over it close first.
+        GetComponent<StackManager>()?.Push(new CallMethod { MethodType = MethodType.NONPARAMETERIZED, fun = Back });
+    }
+
+    public void Back() => SceneManager.LoadScene(MenuScene.Name);
+
     private static void Toast(string key) => PluginManager.Instance?.ShowToast(LanguageHandler.TextOr(key, key));
 
     public bool CheckAgreements()
@@ -69,7 +77,9 @@ public sealed class LoginSceneCalls : Behaviour
 
     public void Twitter()
     {
-        if (CheckAgreements() && LoginHandler.Instance is { } login) login.loginType = LoginType.TWITTER;
+        if (!CheckAgreements() || LoginHandler.Instance is not { } login) return;
+        login.loginType = LoginType.TWITTER;
+        login.Login(LoginType.TWITTER);
     }
 
     public void PrivacyPolicy() => ShowPolicy(PrivacyPolicyText);

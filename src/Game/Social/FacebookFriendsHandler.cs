@@ -43,8 +43,9 @@ public sealed class FacebookFriendsHandler : Behaviour
             var item = go.GetComponent<UserItem>()!;
             item.itemIndex = i;
             // Names come from the network: shown as text only.
-            if (item.Name is not null) item.Name.text = new string((u.name ?? "").Where(c => !char.IsControl(c)).Take(32).ToArray());
+            if (item.Name is not null) item.Name.text = UserItem.Plain(u.name);
             item.userID = u.id ?? "";
+            item.LoadPicture();
             if (page is not null && u.id is not null && page.AppRequestsByFriend.TryGetValue(u.id, out var group))
             {
                 if (item.SendButton is not null) item.SendButton.interactable = group.asks.Count > 0;

@@ -30,6 +30,9 @@ public sealed class FacebookRequestFriendsHandler : Behaviour
 
     /// <summary>The page this handler fills (scene-set); closed until the player opens it.</summary>
     public GameObject? Page;
+    /// <summary>The player's own picture and name on the page (scene-set).</summary>
+    public Image? PlayerPicture;
+    public Text? PlayerName;
 
     public const string SelectOneKey = "Please Select At Least One Friend";
 
@@ -82,8 +85,23 @@ public sealed class FacebookRequestFriendsHandler : Behaviour
         // Only the social login has friends; a guest login shows the page's login button hidden and nothing else.
         if (SocialNetwork.Instance.IsLoggedIn)
         {
+            ShowPlayer();
             GetAllAppRequests();
         }
+    }
+
+    /// <summary>Shows the logged-in player's name and, once downloaded, picture.</summary>
+    public void ShowPlayer()
+    {
+        var social = SocialNetwork.Instance;
+        if (PlayerName is not null) PlayerName.text = UserItem.Plain(social.UserName);
+        social.GetPicture(social.UserId, picture =>
+        {
+            if (picture is null || PlayerPicture is not { IsDestroyed: false } image) return;
+            image.sprite = Sprite.Create(picture, "player picture");
+            image.color = Color.white;
+            image.gameObject.SetActive(true);
+        });
     }
 
     private void OnAuthenticateFailed() => m_FacebookLoginButton?.SetActive(false);

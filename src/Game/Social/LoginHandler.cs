@@ -44,17 +44,19 @@ public sealed class LoginHandler : Behaviour
                 LoadPicture?.Invoke(null);
                 break;
             case LoginType.FACEBOOK:
+            case LoginType.TWITTER:
                 if (PluginManager.Instance is not { isInternetAvailable: true })
                 {
                     PluginManager.Instance?.ShowToast(LanguageHandler.TextOr(NoNetworkKey, NoNetworkKey));
                     break;
                 }
-                SocialNetwork.Instance.LogIn(OnSocialLogin);
+                var network = type == LoginType.FACEBOOK ? SocialNetwork.FriendsNetwork : SocialNetwork.SecondNetwork;
+                SocialNetwork.Instance.LogIn(network, (ok, message) => OnSocialLogin(type, ok, message));
                 break;
         }
     }
 
-    private void OnSocialLogin(bool ok, string message)
+    private void OnSocialLogin(LoginType type, bool ok, string message)
     {
         if (!ok)
         {
@@ -62,16 +64,19 @@ public sealed class LoginHandler : Behaviour
             AuthenticateFailed?.Invoke();
             return;
         }
-        Prefs.SetInt(AuthTypeKey, (int)LoginType.FACEBOOK);
+        Prefs.SetInt(AuthTypeKey, (int)type);
         Prefs.SetString(PlayerNameKey, message);
         Authenticated?.Invoke();
         LoadName?.Invoke(message);
-        LoadPicture?.Invoke(null);
+        // The picture follows once downloaded (none when it cannot be had).
+        SocialNetwork.Instance.GetPicture(SocialNetwork.Instance.UserId, picture => LoadPicture?.Invoke(picture));
     }
 
     public void SignOut()
     {
-        if (Prefs.GetInt(AuthTypeKey, -1) == (int)LoginType.FACEBOOK) SocialNetwork.Instance.LogOut();
+        int stored = Prefs.GetInt(AuthTypeKey, -1);
+        if (stored == (int)LoginType.FACEBOOK) SocialNetwork.Instance.LogOut(SocialNetwork.FriendsNetwork);
+        else if (stored == (int)LoginType.TWITTER) SocialNetwork.Instance.LogOut(SocialNetwork.SecondNetwork);
         Prefs.DeleteKey(AuthTypeKey);
         Prefs.DeleteKey(PlayerNameKey);
         Log.Info("Sign OUt Successfully");

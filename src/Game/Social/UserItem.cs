@@ -42,4 +42,23 @@ public sealed class UserItem : Behaviour
     public void Send()
     {
     }
+
+    /// <summary>Fetches the friend's picture from the network and shows it when it decodes.</summary>
+    public void LoadPicture()
+    {
+        if (userID.Length == 0) return;
+        SocialNetwork.Instance.GetPicture(userID, picture =>
+        {
+            if (picture is null || IsDestroyed) return;
+            PlayerProfilePic = picture;
+            if (ProfilePicture is { IsDestroyed: false } image)
+            {
+                image.sprite = Sprite.Create(picture, "friend picture");
+                image.color = Color.white;
+            }
+        });
+    }
+
+    /// <summary>Names come from the network: shown as text only, without control characters, cut short.</summary>
+    public static string Plain(string? s) => new((s ?? "").Where(c => !char.IsControl(c)).Take(32).ToArray());
 }

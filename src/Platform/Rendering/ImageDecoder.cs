@@ -10,7 +10,7 @@ public static class ImageDecoder
 {
     public const int MaxSide = 4096;
 
-    public static Texture2D? Decode(byte[] bytes, out string error, string name = "")
+    public static Texture2D? Decode(byte[] bytes, out string error, string name = "", int maxSide = MaxSide)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         bool jpeg = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
@@ -35,9 +35,9 @@ public static class ImageDecoder
                 error = "the image header cannot be read";
                 return null;
             }
-            if (i.Width > MaxSide || i.Height > MaxSide)
+            if (i.Width > maxSide || i.Height > maxSide)
             {
-                error = $"the image is {i.Width}×{i.Height}, larger than {MaxSide}×{MaxSide}";
+                error = $"the image is {i.Width}×{i.Height}, larger than {maxSide}×{maxSide}";
                 return null;
             }
             var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);

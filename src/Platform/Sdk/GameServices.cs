@@ -42,14 +42,42 @@ public sealed class GameServices
     public bool IsAuthenticated => _account is not null;
     public string PlayerName => _account?.name ?? "";
 
-    /// <summary>Signs in with this data folder's account, signing up a new player the first time.</summary>
-    public void Authenticate(Action<bool, string> done) => _view.StartCoroutine(SignIn(done));
+    /// <summary>
+    /// Signs in with this data folder's account. A folder without one asks the player first: a new profile is
+    /// signed up, or an existing one is signed in to with the sign-in code another computer showed.
+    /// </summary>
+    public void Authenticate(Action<bool, string> done)
+    {
+        // A second request while the first is on its way (or waiting for the player) hears the same answer.
+        _waiting.Add(done);
+        if (_waiting.Count == 1) _view.StartCoroutine(SignIn());
+    }
+
+    private readonly List<Action<bool, string>> _waiting = new();
+
+    private void Answer(bool ok, string message)
+    {
+        var waiting = _waiting.ToArray();
+        _waiting.Clear();
+        foreach (var done in waiting) done(ok, message);
+    }
 
     public void SignOut() => _account = null;
 
-    private IEnumerator SignIn(Action<bool, string> done)
+    private IEnumerator SignIn()
     {
         var stored = PlayerAccount.Load(Application.persistentDataPath);
+        if (stored is null)
+        {
+            var choice = _view.AskHowToSignIn();
+            while (!choice.Decided) yield return null;
+            if (choice.Account is { } existing) stored = existing;
+            else if (!choice.NewProfile)
+            {
+                Answer(false, "sign-in cancelled");
+                yield break;
+            }
+        }
         if (stored is null)
         {
             for (int attempt = 0; attempt < 3 && stored is null; attempt++)
@@ -61,14 +89,14 @@ public sealed class GameServices
                 if (up.responseCode == 409) continue;
                 if (up.result != WebRequestResult.Success)
                 {
-                    done(false, "sign-up failed: " + up.error);
+                    Answer(false, "sign-up failed: " + up.error);
                     yield break;
                 }
                 stored = ParseAccount(up.text);
             }
             if (stored is null)
             {
-                done(false, "sign-up failed: no free name");
+                Answer(false, "sign-up failed: no free name");
                 yield break;
             }
             stored.Save(Application.persistentDataPath);
@@ -77,12 +105,74 @@ public sealed class GameServices
         yield return me.SendWebRequest();
         if (me.result != WebRequestResult.Success)
         {
-            done(false, me.responseCode == 401 ? "the account was refused" : "sign-in failed: " + me.error);
+            Answer(false, me.responseCode == 401 ? "the account was refused" : "sign-in failed: " + me.error);
             yield break;
         }
         if (Field(me.text, "name") is { } confirmed) stored.name = confirmed;
         _account = stored;
-        done(true, "signed in as " + stored.name);
+        Answer(true, "signed in as " + stored.name);
+    }
+
+    /// <summary>
+    /// Signs this data folder in to an existing profile with a sign-in code; on success the folder keeps the new
+    /// account. The answer is the account, or a message for the player.
+    /// </summary>
+    public void SignInWithCode(string name, string code, Action<PlayerAccount?, string> done) =>
+        _view.StartCoroutine(CodeSignIn(name.Trim(), code, done));
+
+    private static IEnumerator CodeSignIn(string name, string code, Action<PlayerAccount?, string> done)
+    {
+        using var r = WebRequest.PostJson(BaseUrl + "/games/players/signin", JsonSerializer.Serialize(new { name, code }));
+        r.timeout = 15f;
+        r.maxBytes = 4096;
+        yield return r.SendWebRequest();
+        if (r.result == WebRequestResult.Success && ParseAccount(r.text) is { } account)
+        {
+            account.name = name;
+            account.Save(Application.persistentDataPath);
+            Log.Info($"Game services: this folder signed in to the profile {name}");
+            done(account, "");
+            yield break;
+        }
+        string message = r.responseCode switch
+        {
+            401 => "That profile name and sign-in code do not match. Check both and try again.",
+            429 => $"Too many wrong codes for this profile. Try again in {Math.Max(1, (RetryAfterSeconds(r.text) + 59) / 60)} minutes.",
+            _ => "The game services cannot be reached right now. Try again later.",
+        };
+        Log.Info($"Game services: the sign-in code was refused ({(r.responseCode > 0 ? r.responseCode.ToString(CultureInfo.InvariantCulture) : r.error)})");
+        done(null, message);
+    }
+
+    private static int RetryAfterSeconds(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            return doc.RootElement.TryGetProperty("retryAfterSeconds", out var s) && s.TryGetInt32(out int v) ? Math.Clamp(v, 0, 86400) : 900;
+        }
+        catch (JsonException)
+        {
+            return 900;
+        }
+    }
+
+    /// <summary>A new one-time code that signs another computer in to this profile; null when it cannot be had.</summary>
+    public void RequestSignInCode(Action<string?> done)
+    {
+        if (_account is null)
+        {
+            done(null);
+            return;
+        }
+        _view.StartCoroutine(CodeRequest(done));
+    }
+
+    private IEnumerator CodeRequest(Action<string?> done)
+    {
+        using var r = Authorised(WebRequest.PostJson(BaseUrl + "/games/me/signin-code", "{}"));
+        yield return r.SendWebRequest();
+        done(r.result == WebRequestResult.Success ? Field(r.text, "code") : null);
     }
 
     private static PlayerAccount? ParseAccount(string json)

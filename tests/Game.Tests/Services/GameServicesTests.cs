@@ -36,6 +36,7 @@ public sealed class GameServicesTests : KitTest
     {
         Menu();
         PluginManager.Instance!.ShowLeaderboard();
+        ChooseNewProfile();
         WaitScreen();
         Assert.True(Games.isSignIn);
         var account = PlayerAccount.Load(DataDir)!;
@@ -81,6 +82,7 @@ public sealed class GameServicesTests : KitTest
     {
         Games.isInitialized = false;
         PluginManager.Instance!.CloudSave();
+        if (!File.Exists(PlayerAccount.PathIn(DataDir))) ChooseNewProfile();
         Host!.RunUntil(() => Games.isInitialized, 300, "the cloud save's reconciliation");
         Host.RunSeconds(0.5f);
     }
@@ -139,5 +141,76 @@ public sealed class GameServicesTests : KitTest
         CloudSignIn();
         Assert.True(Kit.IsRated);
         Assert.Contains(log.Lines, l => l.Message.Contains("Cloud save is not a save record", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_computer_signs_in_to_the_profile_with_the_code_the_first_shows_and_gets_the_cloud_save()
+    {
+        using var log = new LogCapture();
+        // The first computer: a profile whose cloud save holds the share (bike 2), and the code its screen shows.
+        Menu();
+        Kit.IsShared = true;
+        CloudSignIn();
+        var first = PlayerAccount.Load(DataDir)!;
+        PluginManager.Instance!.ShowLeaderboard();
+        WaitScreen();
+        Screen.CodeButton.Press();
+        WaitScreen();
+        string code = System.Text.RegularExpressions.Regex.Match(Screen.Body, "[A-Z2-9]{4}-[A-Z2-9]{4}-[A-Z2-9]{4}").Value;
+        Assert.NotEqual("", code);
+        Assert.Contains(first.name, Screen.Body);
+        Screen.CloseButton.Press();
+        Assert.DoesNotContain(code, Screen.Body);
+        Stop();
+
+        // The second computer: its own data folder against the same backend.
+        string second = Path.Combine(DataDir, "second");
+        Start(dataDir: second);
+        RunToMenu();
+        Assert.False(Kit.IsShared);
+        var cloudButton = MenuScene.Last!.Menu.Menu_UI!.transform.Find("GameServices/Btn_CLOUD_SAVE")!.GetComponent<Button>()!;
+        cloudButton.Press();
+        Host!.RunUntil(() => Screen.ChoiceShown, 300, "the sign-in dialog");
+        // Back gives the sign-in up: no profile is made.
+        Backend!.Script.Tap(KeyCode.Escape);
+        Host.Step(2);
+        Assert.False(Screen.Shown);
+        Assert.False(File.Exists(PlayerAccount.PathIn(second)));
+        Assert.Equal(1, Server.Requests("/games/players"));
+
+        cloudButton.Press();
+        Host.RunUntil(() => Screen.ChoiceShown, 300, "the sign-in dialog");
+        Screen.ExistingProfileButton.Press();
+        Assert.True(Screen.FormShown && Screen.NameField.isFocused);
+        Backend.Script.Type(first.name);
+        Host.Step(2);
+        Assert.Equal(first.name, Screen.NameField.text);
+
+        // A wrong code: refused with a message, the box emptied, nothing stored.
+        Screen.CodeField.ActivateInputField();
+        Backend.Script.Type("ABCD-EFGH-JKLM");
+        Host.Step(2);
+        Assert.Equal(new string('*', 14), Screen.CodeField.textComponent!.text.TrimEnd('|'));
+        Screen.SubmitButton.Press();
+        Host.RunUntil(() => Screen.FormMessage.text.Contains("do not match", StringComparison.Ordinal), 300, "the refusal");
+        Assert.True(Screen.FormShown);
+        Assert.Equal("", Screen.CodeField.text);
+        Assert.False(File.Exists(PlayerAccount.PathIn(second)));
+        Assert.False(Games.isInitialized);
+
+        // The right code, typed loosely and sent with Return: signed in as the same player, the cloud save arrives.
+        Backend.Script.Type(code.ToLowerInvariant().Replace("-", " "));
+        Host.Step(1);
+        Backend.Script.Tap(KeyCode.Return);
+        Host.RunUntil(() => Games.isInitialized, 300, "the cloud save's reconciliation");
+        Host.RunSeconds(0.5f);
+        Assert.False(Screen.Shown);
+        var account = PlayerAccount.Load(second)!;
+        Assert.Equal((first.id, first.name), (account.id, account.name));
+        Assert.NotEqual(first.key, account.key);
+        Assert.True(Kit.IsShared);
+        Assert.Equal(1, Server.Requests("/games/players"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains(code, StringComparison.OrdinalIgnoreCase)
+            || l.Message.Contains(code.Replace("-", " "), StringComparison.OrdinalIgnoreCase));
     }
 }

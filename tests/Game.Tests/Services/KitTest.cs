@@ -34,11 +34,11 @@ public abstract class KitTest : IDisposable
     protected ManualClock Clock { get; } = new(new DateTime(2026, 12, 17, 9, 0, 0, DateTimeKind.Utc));
 
     /// <summary>A fresh start of the game: the start-up scene with the kit pointed at the test's backend.</summary>
-    protected GameHost Start(bool offline = false, Action<PluginManager>? configure = null, bool startupScene = true)
+    protected GameHost Start(bool offline = false, Action<PluginManager>? configure = null, bool startupScene = true, string? dataDir = null)
     {
         Host?.Dispose();
         Backend = new HeadlessBackend(FrameTime);
-        Host = new GameHost(Backend, new HostOptions { DataDir = DataDir, LogToFile = false, Seed = 7, Clock = Clock, Language = SystemLanguage.English, Offline = offline });
+        Host = new GameHost(Backend, new HostOptions { DataDir = dataDir ?? DataDir, LogToFile = false, Seed = 7, Clock = Clock, Language = SystemLanguage.English, Offline = offline });
         ServicesKit.BaseUrl = Server.BaseUrl;
         StartupScene.Register();
         PromotionScene.Register();
@@ -72,6 +72,13 @@ public abstract class KitTest : IDisposable
         if (SceneManager.ActiveSceneName != MenuScene.Name) MenuAdHandler_ZelMora.Instance!.Close();
         RunUntilScene(MenuScene.Name);
         Host.Step(5);
+    }
+
+    /// <summary>Answers the sign-in dialog of a data folder without an account: a new profile.</summary>
+    protected void ChooseNewProfile()
+    {
+        Host!.RunUntil(() => GameServices.Existing?.View.ChoiceShown == true, 300, "the sign-in dialog");
+        GameServices.Instance.View.NewProfileButton.Press();
     }
 
     protected static ServerDataHandler Config => ServerDataHandler.Instance!;

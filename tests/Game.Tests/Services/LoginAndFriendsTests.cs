@@ -44,12 +44,76 @@ public sealed class LoginAndFriendsTests : KitTest
         Assert.False(Prefs.HasKey(LoginHandler.PlayerNameKey));
     }
 
+    [Fact]
+    public void The_login_page_s_language_button_opens_the_language_page_and_the_page_follows_the_choice()
+    {
+        var page = LoginPage();
+        var title = EngineObject.FindObjectsOfType<Text>().Single(t => t.gameObject.name == "Title" && t.text == "WELCOME, RIDER");
+        FindButton("Btn_Language").Press();
+        Host!.Step(2);
+        var languages = page.LanguageSelection!;
+        Assert.True(languages.activeSelf);
+        languages.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Lang_FRENCH").Press();
+        Host.Step(2);
+        Assert.Equal("BIENVENUE, PILOTE", title.text);
+        // Back closes the language page and stays on the login page.
+        Backend!.Script.Tap(KeyCode.Escape);
+        Host.Step(2);
+        Assert.False(languages.activeSelf);
+        Assert.Equal(LoginScene.Name, SceneManager.ActiveSceneName);
+        // Back again goes back to the menu, as the page's BACK does.
+        Backend.Script.Tap(KeyCode.Escape);
+        RunUntilScene(MenuScene.Name);
+        Assert.False(ZelMoraLibHandler_ZelMora.Instance!.nativeFunctionalities!.View.AlertShown);
+    }
+
+    [Fact]
+    public void The_second_network_s_login_logs_in_on_the_backend_and_leaves_the_friends_network_alone()
+    {
+        var page = LoginPage();
+        page.privacyPolicyCheckbox!.isOn = true;
+        page.userAgreementCheckbox!.isOn = true;
+        FindButton("Btn_Twitter").Press();
+        Assert.Equal(LoginType.TWITTER, LoginHandler.Instance!.loginType);
+        ChooseNewProfile();
+        RunUntilScene(MenuScene.Name);
+        string name = PlayerAccount.Load(DataDir)!.name;
+        Assert.Equal((int)LoginType.TWITTER, Prefs.GetInt(LoginHandler.AuthTypeKey));
+        Assert.Equal(name, Prefs.GetString(LoginHandler.PlayerNameKey));
+        var store = new ThrottleCity.Services.SocialStore(Server.Database.Path);
+        string id = PlayerAccount.Load(DataDir)!.id;
+        Assert.True(store.IsOnNetwork(id, ThrottleCity.Services.SocialRoutes.SecondNetwork));
+        // No friends come with it: the friends network was not joined.
+        Assert.False(store.IsMember(id));
+        Assert.True(SocialNetwork.Instance.IsLoggedInToSecond && !SocialNetwork.Instance.IsLoggedIn);
+        LoginHandler.Instance!.SignOut();
+        Assert.False(SocialNetwork.Instance.IsLoggedInToSecond);
+        Assert.False(Prefs.HasKey(LoginHandler.AuthTypeKey));
+    }
+
+    [Fact]
+    public void Profile_pictures_are_small_pngs_of_their_id_and_a_larger_picture_is_refused()
+    {
+        var a = ThrottleCity.Services.AvatarPng.For("friend-1");
+        Assert.Equal(a, ThrottleCity.Services.AvatarPng.For("friend-1"));
+        Assert.NotEqual(a, ThrottleCity.Services.AvatarPng.For("friend-2"));
+        Assert.True(a.Length < SocialNetwork.MaxPictureBytes);
+        var tex = ImageDecoder.Decode(a, out _, maxSide: SocialNetwork.MaxPictureSide)!;
+        Assert.Equal(ThrottleCity.Services.AvatarPng.Side, tex.width);
+        Assert.Null(ImageDecoder.Decode(a, out string why, maxSide: 32));
+        Assert.Contains("larger than 32", why);
+    }
+
+    private static Button FindButton(string name) =>
+        EngineObject.FindObjectsOfType<Button>().Single(b => b.gameObject.name == name);
+
     private FacebookRequestFriendsHandler FriendsAfterSocialLogin()
     {
         var page = LoginPage();
         page.privacyPolicyCheckbox!.isOn = true;
         page.userAgreementCheckbox!.isOn = true;
         page.Facebook();
+        ChooseNewProfile();
         RunUntilScene(MenuScene.Name);
         Host!.Step(3);
         Assert.Equal((int)LoginType.FACEBOOK, Prefs.GetInt(LoginHandler.AuthTypeKey));
@@ -74,6 +138,10 @@ public sealed class LoginAndFriendsTests : KitTest
         Assert.Equal(1, page.AppRequestsByFriend.Values.Sum(g => g.asks.Count));
         Assert.Equal(2, page.AppRequestsByFriend.Values.Sum(g => g.gives.Count));
         Assert.All(page.AppRequestsByFriend.Values, g => Assert.Empty(g.empty));
+        // Every friend's picture and the player's own come from the backend and decode.
+        Host!.RunUntil(() => Items.All(i => i.ProfilePicture!.sprite is not null) && page.PlayerPicture!.sprite is not null, 300, "the pictures");
+        Assert.All(Items, i => Assert.Equal((64, 64), (i.PlayerProfilePic!.width, i.PlayerProfilePic.height)));
+        Assert.Equal(SocialNetwork.Instance.UserName, page.PlayerName!.text);
         var giver = Items.First(i => i.ReceiveButton!.interactable);
         Assert.True(Items.Single(i => i.SendButton!.interactable).userID.Length > 0);
 

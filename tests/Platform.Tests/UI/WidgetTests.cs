@@ -54,6 +54,43 @@ public sealed class WidgetTests : UiTest
     }
 
     [Fact]
+    public void A_text_box_takes_typing_only_while_it_has_the_keyboard_within_its_limit_and_rules()
+    {
+        var code = Ui.InputField(_canvas, "Code", UiRect.At(Anchor.Top, 0f, -100f, 400f, 60f), "code", InputField.ContentType.Password, characterLimit: 6);
+        code.characterValidation = char.IsAsciiLetterOrDigit;
+        var other = Ui.InputField(_canvas, "Other", UiRect.At(Anchor.Top, 0f, -300f, 400f, 60f));
+        var submitted = new List<string>();
+        code.onSubmit.AddListener(submitted.Add);
+        Type("ignored");
+        Assert.Equal("", code.text);
+        Assert.True(code.placeholder!.enabled);
+
+        Click(code);
+        Assert.True(code.isFocused);
+        Type("ab-c\td1234");
+        Assert.Equal("abcd12", code.text);
+        Assert.Equal("******", code.textComponent!.text.TrimEnd('|'));
+        Assert.False(code.placeholder.enabled);
+        Script.Tap(KeyCode.Backspace);
+        Host.Step();
+        Assert.Equal("abcd1", code.text);
+        Script.Tap(KeyCode.Return);
+        Host.Step();
+        Assert.Equal(["abcd1"], submitted);
+
+        // A press on another box moves the keyboard there.
+        Click(other);
+        Type("xy");
+        Assert.Equal(("abcd1", "xy"), (code.text, other.text));
+    }
+
+    private void Type(string text)
+    {
+        Script.Type(text);
+        Host.Step();
+    }
+
+    [Fact]
     public void A_toggle_group_keeps_one_on()
     {
         var group = Ui.Rect(_canvas, "group", UiRect.Stretch()).gameObject.AddComponent<ToggleGroup>();

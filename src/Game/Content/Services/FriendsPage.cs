@@ -15,6 +15,10 @@ public static class FriendsPage
         MenuUi.Label(card, "Title", "FRIENDS", 40, UiRect.Across(Anchor.Top, -50, 56, 20, 20));
         var handler = root.gameObject.AddComponent<FacebookRequestFriendsHandler>();
         handler.Page = page.gameObject;
+        // The player's own name and picture, once the social login holds.
+        handler.PlayerPicture = Ui.Image(card, "PlayerPicture", UiRect.At(Anchor.TopLeft, 60, -50, 48, 48), null, new Color(1f, 1f, 1f, 0.15f));
+        handler.PlayerName = Ui.Text(card, "PlayerName", "", 20, UiRect.At(Anchor.TopLeft, 122, -50, 240, 40), TextAnchor.MiddleLeft, MenuUi.Muted);
+        handler.PlayerPicture.gameObject.SetActive(false);
         var login = MenuUi.Click(card, "Btn_FriendsLogin", "LOG IN TO SEE FRIENDS", UiRect.Centered(420, 72), handler.LoginButton, new Color(0.23f, 0.35f, 0.6f), 24);
         var requests = Ui.Rect(card, "Requests", UiRect.Stretch(30, 100, 30, 30));
         requests.gameObject.SetActive(false);
@@ -36,7 +40,8 @@ public static class FriendsPage
             row.gameObject.AddComponent<LayoutElement>().preferredHeight = 60;
             var item = row.gameObject.AddComponent<UserItem>();
             item.checkBox = Ui.Toggle(row, "Check", "", UiRect.At(Anchor.Left, 30, 0, 44, 44));
-            item.Name = Ui.Text(row, "Name", "", 24, UiRect.Stretch(80, 0, 300, 0), TextAnchor.MiddleLeft, Color.white);
+            item.ProfilePicture = Ui.Image(row, "Picture", UiRect.At(Anchor.Left, 86, 0, 48, 48), null, new Color(1f, 1f, 1f, 0.15f));
+            item.Name = Ui.Text(row, "Name", "", 24, UiRect.Stretch(148, 0, 300, 0), TextAnchor.MiddleLeft, Color.white);
             item.ReceiveButton = Ui.Button(row, "Btn_Receive", "RECEIVE", UiRect.At(Anchor.Right, -215, 0, 130, 46), item.Receive, MenuUi.Good);
             item.SendButton = Ui.Button(row, "Btn_Send", "SEND", UiRect.At(Anchor.Right, -75, 0, 130, 46), item.Send, MenuUi.Accent);
             item.ReceiveButton.interactable = false;
@@ -56,7 +61,11 @@ public static class FriendsPage
     {
         if (handler.Page is not { } page) return;
         page.SetActive(true);
-        if (SocialNetwork.Instance.IsLoggedIn) handler.GetAllAppRequests();
+        if (SocialNetwork.Instance.IsLoggedIn)
+        {
+            handler.ShowPlayer();
+            handler.GetAllAppRequests();
+        }
         if (SessionLink.Get<StackManager>("ZelMoraLibHandler_ZelMora", "StackManager") is { IsDestroyed: false } stack)
         {
             _entry = new CallMethod { MethodType = MethodType.NONPARAMETERIZED, fun = () => Close(page) };

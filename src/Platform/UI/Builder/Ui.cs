@@ -144,6 +144,25 @@ public static class Ui
         return toggle;
     }
 
+    /// <summary>A one-line text box on the field colour, with a dim placeholder while empty.</summary>
+    public static InputField InputField(Component parent, string name, UiRect place, string placeholder = "",
+        InputField.ContentType contentType = Platform.InputField.ContentType.Standard, int characterLimit = 0)
+    {
+        var background = Panel(parent, name, place, _theme.field);
+        var field = background.gameObject.AddComponent<InputField>();
+        field.targetGraphic = background;
+        field.contentType = contentType;
+        field.characterLimit = characterLimit;
+        var hint = Text(background, "Placeholder", placeholder, _theme.fontSize, UiRect.Stretch(14f, 4f, 14f, 4f), TextAnchor.MiddleLeft,
+            new Color(_theme.text.r, _theme.text.g, _theme.text.b, 0.4f));
+        hint.raycastTarget = false;
+        field.placeholder = hint;
+        var text = Text(background, "Text", "", _theme.fontSize, UiRect.Stretch(14f, 4f, 14f, 4f), TextAnchor.MiddleLeft, _theme.text);
+        text.raycastTarget = false;
+        field.textComponent = text;
+        return field;
+    }
+
     /// <summary>A horizontal bar with a fill and a round handle.</summary>
     public static Slider Slider(Component parent, string name, UiRect place, float min = 0f, float max = 1f, float value = 0f,
         Action<float>? onValueChanged = null)
