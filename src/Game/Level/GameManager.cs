@@ -126,7 +126,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.backButtonDown && SessionLink.Find("ZelMoraLibHandler_ZelMora") is null) BackKey();
+        if ((Input.backButtonDown || GameControls.Pressed("Pause")) && SessionLink.Find("ZelMoraLibHandler_ZelMora") is null) BackKey();
         if (!RunLevelTimer) return;
         targetLevelTime -= Time.deltaTime;
         if (targetLevelTime <= 0f)
