@@ -218,7 +218,8 @@ public static class LevelUi
         hud.passText = Bold(Ui.Text(passes, "Value", "0 / 10", 28, UiRect.At(Anchor.Right, 0, 0, 90, 44), TextAnchor.MiddleRight));
         hud.standings = standings.gameObject;
 
-        var revive = L(Ui.Button(controls, "Btn_Revive", "GET BACK ON  (G)", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent));
+        var revive = Ui.Button(controls, "Btn_Revive", "GET BACK ON", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent);
+        if (revive.transform.Find("Text")?.GetComponent<Text>() is { } reviveLabel) KeyHint.Attach(reviveLabel, "GET BACK ON  ({0})", "GetOn");
         // The watcher sits on the controls, which stay on while the button comes and goes.
         r.Revive = controls.gameObject.AddComponent<ReviveButton>();
         r.Revive.button = revive;
