@@ -43,7 +43,7 @@ public sealed class ControlsPage : Behaviour
         box.color = LevelUi.Card with { a = 1f };
         Label(box, "Title", "CONTROLS", 34, UiRect.At(Anchor.Top, 0, -16, 600, 46), TextAnchor.MiddleCenter, Color.white, bold: true);
 
-        const int rowsPerColumn = 10, rowH = 48, columnW = 600, top = -104;
+        const int rowsPerColumn = 10, rowH = 46, columnW = 600, top = -104;
         for (int c = 0; c < 2; c++)
         {
             var head = Ui.Rect(box, "Header" + c, UiRect.At(Anchor.TopLeft, 20 + c * (columnW + 0), -66, columnW, 30));
