@@ -68,7 +68,10 @@ public sealed class GraphicsPageTests : IDisposable
         Assert.True(Screen.fullScreen);
         Assert.False(DisplaySettings.vSync);
         Assert.Equal(-1, Application.targetFrameRate);
-        Assert.True(EngineObject.FindObjectOfType<FrameTimeOverlay>() is { isActiveAndEnabled: true });
+        overlay = EngineObject.FindObjectOfType<FrameTimeOverlay>()!;
+        _host.RunSeconds(0.5f);
+        Assert.True(overlay.Shown && overlay.panel!.activeInHierarchy);
+        Assert.StartsWith("median 20.0 ms", overlay.label!.text);
         Assert.Equal(["LOW", "70 %", "ON", "OFF", "UNLIMITED", "ON"],
             new[] { GraphicsPage.Quality, GraphicsPage.Scale, GraphicsPage.FullScreen, GraphicsPage.VSync, GraphicsPage.FrameRate, GraphicsPage.Overlay }
                 .Select(row => GraphicsPage.ChoiceText(page.Choice(row))));

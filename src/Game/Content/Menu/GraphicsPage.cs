@@ -24,7 +24,7 @@ public sealed class GraphicsPage : Behaviour
         var p = Ui.Image(overlays, "GraphicsPage", UiRect.Stretch(), null, LevelUi.Shade with { a = 0.8f });
         p.gameObject.SetActive(false);
         var page = p.gameObject.AddComponent<GraphicsPage>();
-        var box = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 0, 720, 600));
+        var box = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 10, 720, 640));
         box.color = LevelUi.Card with { a = 1f };
         Label(box, "Title", "GRAPHICS", 38, UiRect.At(Anchor.Top, 0, -26, 600, 54), TextAnchor.MiddleCenter, Color.white, bold: true);
         (string Row, string Caption)[] rows =

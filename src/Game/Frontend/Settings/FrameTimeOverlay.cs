@@ -15,6 +15,8 @@ public sealed class FrameTimeOverlay : Behaviour
     private const int MaxSamples = 2048;
 
     public Text? label;
+    public GameObject? panel;
+    private bool _shown;
 
     // A ring of frame times (ms) and the time each ended; the sort buffer is reused so the overlay makes no garbage.
     private readonly float[] _ms = new float[MaxSamples];
@@ -30,25 +32,40 @@ public sealed class FrameTimeOverlay : Behaviour
     internal static FrameTimeOverlay Build()
     {
         var canvas = Ui.Canvas("FrameTimeOverlay", 950);
-        DontDestroyOnLoad(canvas.gameObject);
-        var back = Ui.Panel(canvas, "Backing", UiRect.At(Anchor.BottomLeft, 12, 12, 300, 34), LevelUi.Shade with { a = 0.7f });
+        var back = Ui.Panel(canvas, "Backing", UiRect.At(Anchor.TopLeft, 8, -6, 290, 34), LevelUi.Shade with { a = 0.7f });
         back.raycastTarget = false;
         var t = Ui.Text(back, "Text", "", 18, UiRect.Stretch(10, 0, 10, 0), TextAnchor.MiddleLeft, Color.white);
         t.raycastTarget = false;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.verticalOverflow = VerticalWrapMode.Overflow;
         var o = canvas.gameObject.AddComponent<FrameTimeOverlay>();
-        o.label = t;
-        canvas.gameObject.SetActive(false);
+        (o.label, o.panel) = (t, back.gameObject);
+        back.gameObject.SetActive(false);
+        // Kept across loads only once its parts are made: made inside a scene build, they wake with that scene.
+        DontDestroyOnLoad(canvas.gameObject);
         return o;
     }
 
-    protected override void OnEnable()
+    /// <summary>Whether the read-out shows; it starts counting afresh each time it comes on.</summary>
+    public bool Shown
     {
-        _count = 0;
-        _refresh = 0f;
+        get => _shown;
+        set
+        {
+            if (value && !_shown)
+            {
+                _count = 0;
+                _refresh = 0f;
+                if (label is not null) label.text = "";
+            }
+            _shown = value;
+            panel?.SetActive(value);
+        }
     }
 
     protected override void Update()
     {
+        if (!_shown) return;
         float dt = Time.unscaledDeltaTime;
         float now = Time.unscaledTime;
         if (dt > 0f)

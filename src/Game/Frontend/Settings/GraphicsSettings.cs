@@ -109,7 +109,7 @@ public sealed class GraphicsSettings : Behaviour
         DisplaySettings.vSync = VSync;
         int limit = FrameRateLimit;
         Application.targetFrameRate = limit == 0 ? -1 : limit;
-        if (_instance is { IsDestroyed: false, Overlay: { } o }) o.gameObject.SetActive(FrameTimeShown);
+        if (_instance is { IsDestroyed: false, Overlay: { } o }) o.Shown = FrameTimeShown;
     }
 
     /// <summary>The automatic pick, as the menu makes it, for a player who goes back to <see cref="Auto"/>.</summary>

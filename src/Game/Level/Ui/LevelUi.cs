@@ -380,9 +380,10 @@ public static class LevelUi
         AccentStrip(keyCard);
         L(Heading(keyCard, "KEYS", 26, -20));
         var keyList = keyCard.gameObject.AddComponent<KeyList>();
-        keyList.names = Ui.Text(keyCard, "Names", "", 16, UiRect.Stretch(20, 60, 150, 16), TextAnchor.UpperLeft, Muted);
-        keyList.keys = Bold(Ui.Text(keyCard, "Keys", "", 16, UiRect.Stretch(190, 60, 20, 16), TextAnchor.UpperRight));
+        keyList.names = Ui.Text(keyCard, "Names", "", 16, UiRect.Stretch(20, 60, 170, 16), TextAnchor.UpperLeft, Muted);
+        keyList.keys = Bold(Ui.Text(keyCard, "Keys", "", 16, UiRect.Stretch(170, 60, 20, 16), TextAnchor.UpperRight));
         keyList.names.lineSpacing = keyList.keys.lineSpacing = 1.05f;
+        keyList.names.horizontalOverflow = keyList.keys.horizontalOverflow = HorizontalWrapMode.Overflow;
         r.Pause_UI = FinishPage(pause, active: false);
     }
 
