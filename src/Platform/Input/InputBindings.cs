@@ -20,6 +20,7 @@ public sealed class InputBindings
 
     private readonly InputBinding[] _defaults;
     private readonly InputBinding[] _current;
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
 
     public InputBindings(IEnumerable<InputBinding> defaults)
     {
@@ -37,6 +38,7 @@ public sealed class InputBindings
                 throw new ArgumentException($"Actions \"{b.Action}\" and \"{other}\" share a key or button", nameof(defaults));
         }
         _current = (InputBinding[])_defaults.Clone();
+        for (int i = 0; i < _defaults.Length; i++) _index[_defaults[i].Action] = i;
     }
 
     public IReadOnlyList<InputBinding> All => _current;
@@ -151,7 +153,7 @@ public sealed class InputBindings
             int eq = entry.IndexOf('=');
             string[] parts = eq < 0 ? [] : entry[(eq + 1)..].Split(',');
             string action = eq < 0 ? "" : entry[..eq];
-            if (parts.Length != 3 || Array.FindIndex(_current, b => b.Action == action) < 0)
+            if (parts.Length != 3 || !_index.ContainsKey(action))
             {
                 ignored.Add(entry);
                 continue;
@@ -199,8 +201,8 @@ public sealed class InputBindings
     private int IndexOf(string action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        int i = Array.FindIndex(_current, b => b.Action == action);
-        return i >= 0 ? i : throw new ArgumentException($"No action \"{action}\"", nameof(action));
+        // Looked up every frame by the game's controls: no allocation here.
+        return _index.TryGetValue(action, out int i) ? i : throw new ArgumentException($"No action \"{action}\"", nameof(action));
     }
 
     private static bool Together(InputBinding a, InputBinding b) =>
