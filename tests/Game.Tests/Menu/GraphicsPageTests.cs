@@ -76,6 +76,11 @@ public sealed class GraphicsPageTests : IDisposable
             new[] { GraphicsPage.Quality, GraphicsPage.Scale, GraphicsPage.FullScreen, GraphicsPage.VSync, GraphicsPage.FrameRate, GraphicsPage.Overlay }
                 .Select(row => GraphicsPage.ChoiceText(page.Choice(row))));
 
+        // The window's F11 flips the screen itself; that choice is kept like the page's.
+        Screen.fullScreen = false;
+        _host.Step();
+        Assert.False(GraphicsSettings.FullScreen);
+
         // Back to the machine's pick, and Escape closes the page only.
         PressUntil(page, GraphicsPage.Quality, "AUTO");
         Assert.Equal("High", QualitySettings.names[QualitySettings.GetQualityLevel()]);

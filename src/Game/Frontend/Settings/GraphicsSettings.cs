@@ -87,12 +87,19 @@ public sealed class GraphicsSettings : Behaviour
         if (_instance is not { IsDestroyed: false })
         {
             var go = new GameObject("GraphicsSettings");
-            DontDestroyOnLoad(go);
             _instance = go.AddComponent<GraphicsSettings>();
             _instance.Overlay = FrameTimeOverlay.Build();
+            // Kept across loads once made: a component added to a kept object inside a scene build would not wake.
+            DontDestroyOnLoad(go);
         }
         Apply();
         return _instance;
+    }
+
+    // The window's own full-screen key (F11) changes the screen behind the page's back: keep that choice too.
+    protected override void Update()
+    {
+        if (Screen.fullScreen != FullScreen) Prefs.SetInt(FullScreenKey, Screen.fullScreen ? 1 : 0);
     }
 
     /// <summary>Puts the stored choices into effect. Headless, the window's share is only recorded.</summary>
