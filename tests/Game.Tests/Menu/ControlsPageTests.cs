@@ -70,6 +70,12 @@ public sealed class ControlsPageTests : GameHostTest
         Keys.Hold(KeyCode.I);
         Host.RunUntil(() => bike.speed > 20f, Frames(8f), "speed 20 on the new key");
         Assert.True(System.Numerics.Vector3.Dot(bike.transform.position - start, bike.transform.forward) > 3f, "the bike did not move forward");
+
+        // The pause key opens the pause page and closes it again.
+        Tap(KeyCode.P);
+        Assert.True(gm.Pause_UI is { activeSelf: true });
+        Tap(KeyCode.P);
+        Assert.False(gm.Pause_UI!.activeSelf);
     }
 
     [Fact]
