@@ -6,7 +6,9 @@ namespace ThrottleCity.Platform.Window;
 /// <summary>
 /// The desktop window: frame timing, input, drawing of the cameras and the interface, sound output, F11 for
 /// full screen, and the screenshot hook of the command line. Escape never closes the window; it is the
-/// game's back button.
+/// game's back button. Full screen, vsync and the frame-rate cap follow <see cref="Screen.fullScreen"/>,
+/// <see cref="DisplaySettings.vSync"/> and <see cref="Application.targetFrameRate"/> once the game changes them,
+/// so until then the window options (a benchmark's uncapped run) hold.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -24,6 +26,8 @@ public sealed class RaylibBackend : IBackend
     private double _lastFrameStart = -1;
     private long _allocatedAtFrame120 = -1;
     private bool _open;
+    private bool _fullScreen, _vSync;
+    private int _frameRate;
 
     public RaylibBackend(WindowOptions? options = null) => _options = options ?? new WindowOptions();
 
@@ -61,6 +65,9 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.FrameRateCap > 0) Raylib.SetTargetFPS(_options.FrameRateCap);
+        _fullScreen = Screen.fullScreen = false;
+        _vSync = DisplaySettings.vSync;
+        _frameRate = Application.targetFrameRate;
 
         _meshes = new GpuMeshes();
         _textures = new GpuTextures();
@@ -81,9 +88,31 @@ public sealed class RaylibBackend : IBackend
     {
         if (Raylib.WindowShouldClose()) return false;
         _framesBegun++;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+        FollowDisplaySettings();
         _input.Gather();
         return true;
+    }
+
+    private void FollowDisplaySettings()
+    {
+        if (Screen.fullScreen != _fullScreen)
+        {
+            _fullScreen = Screen.fullScreen;
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info(_fullScreen ? "window: full screen" : "window: windowed");
+        }
+        if (DisplaySettings.vSync != _vSync)
+        {
+            _vSync = DisplaySettings.vSync;
+            if (_vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (Application.targetFrameRate != _frameRate)
+        {
+            _frameRate = Application.targetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _frameRate));
+        }
     }
 
     public void Render(GameHost host)

@@ -110,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void RenderCameras(int screenW, int screenH)
     {
-        float scale = QualitySettings.renderScale;
+        float scale = QualitySettings.renderScale * DisplaySettings.renderScale;
         bool scaled = scale < 0.999f;
         if (scaled) EnsureScaled(Math.Max(1, (int)(screenW * scale)), Math.Max(1, (int)(screenH * scale)));
         _scaledInUse = false;

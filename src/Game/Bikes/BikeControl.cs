@@ -67,15 +67,15 @@ public sealed class BikeControl : BikeDriveModel
             shift = false;
             return;
         }
-        steer = Mathf.Approach(steer, Input.GetAxis("Horizontal"), 0.1f);
-        accel = Input.GetAxis("Vertical");
-        brake = Input.GetButton("Jump");
-        shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        steer = Mathf.Approach(steer, GameControls.Axis(GameControls.Steer), 0.1f);
+        accel = GameControls.Axis(GameControls.Throttle);
+        brake = GameControls.Held("Handbrake");
+        shift = GameControls.Held("Boost");
     }
 
     private static bool KeysInUse() =>
-        Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f || Input.GetButton("Jump") ||
-        Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        GameControls.AxisRaw(GameControls.Steer) != 0f || GameControls.AxisRaw(GameControls.Throttle) != 0f ||
+        GameControls.Held("Handbrake") || GameControls.Held("Boost");
 
     protected override float NitroVolume => 0.6f;
     protected override float RevvingVolume => 0.7f;

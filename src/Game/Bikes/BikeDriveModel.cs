@@ -138,8 +138,8 @@ public abstract partial class BikeDriveModel : Behaviour
 
         if (activeControl && !bikeSetting.automaticGear)
         {
-            if (Input.GetKeyDown(KeyCode.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(KeyCode.PageDown)) ShiftDown();
+            if (GameControls.Pressed("GearUp")) ShiftUp();
+            if (GameControls.Pressed("GearDown")) ShiftDown();
         }
 
         steer2 = Mathf.LerpAngle(steer2, -steer * bikeSetting.maxSteerAngle, dt * 10f);

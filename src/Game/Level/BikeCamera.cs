@@ -80,9 +80,10 @@ public sealed class BikeCamera : Behaviour
         if (target is null || target.IsDestroyed) return;
         myRigidbody = target.GetComponent<Rigidbody>();
 
-        if (Input.GetKeyDown(KeyCode.G)) RestBike();
-        if (Input.GetKeyDown(KeyCode.R)) SceneManager.ReloadActiveScene();
-        if (Input.GetKeyDown(KeyCode.E)) PoliceLightSwitch();
+        if (GameControls.Pressed("Reset")) RestBike();
+        if (GameControls.Pressed("Restart")) SceneManager.ReloadActiveScene();
+        if (GameControls.Pressed("Lights")) PoliceLightSwitch();
+        if (GameControls.Pressed("Camera") && GetComponent<CameraFollow>() is { } follow) follow.CameraSwitch();
 
         float dt = Time.deltaTime;
         restTime = Mathf.Approach(restTime, 0f, dt);

@@ -6,12 +6,10 @@ namespace ThrottleCity.Game;
 /// <summary>
 /// Puts a bike that has wandered off the course back on it: at the last pass marker it crossed (or at the start
 /// of the line before the first), just past the marker so it is not counted again, on its wheels, facing the
-/// way on, at rest. The key T and the dashboard's TRACK button call it.
+/// way on, at rest. The back-to-track key (T unless rebound) and the dashboard's TRACK button call it.
 /// </summary>
 public sealed class CourseReturn : Behaviour
 {
-    public const KeyCode Key = KeyCode.T;
-
     /// <summary>How far past the marker the bike is set down, clear of its 2 m deep volume.</summary>
     public const float PastMarker = 4f;
 
@@ -26,7 +24,7 @@ public sealed class CourseReturn : Behaviour
     protected override void Update()
     {
         _wait = Mathf.Approach(_wait, 0f, Time.deltaTime);
-        if (Input.GetKeyDown(Key)) Request();
+        if (GameControls.Pressed("BackToTrack")) Request();
     }
 
     /// <summary>The control's entry: acts for the player's bike while it is being ridden.</summary>

@@ -127,6 +127,8 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         if (Input.backButtonDown && SessionLink.Find("ZelMoraLibHandler_ZelMora") is null) BackKey();
+        // The pause key is the game's own: the kit's bridge, which takes over the back button, never sees it.
+        else if (GameControls.Pressed("Pause")) BackKey();
         if (!RunLevelTimer) return;
         targetLevelTime -= Time.deltaTime;
         if (targetLevelTime <= 0f)

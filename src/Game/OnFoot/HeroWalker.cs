@@ -4,7 +4,7 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game;
 
 /// <summary>
-/// Walks the hero on foot from the "Horizontal" and "Vertical" axes (keys, a stick, or the on-screen joystick),
+/// Walks the hero on foot from the two walk axes (the walking keys, a stick, or the on-screen joystick),
 /// read relative to the view's heading: a kinematic capsule moved by its transform every frame, stood on
 /// whatever a ray finds below it, falling when it steps off, and pushed back out of every solid collider it
 /// walks into, so it slides along walls and round parked bikes instead of shoving or passing through them.
@@ -124,7 +124,7 @@ public sealed class HeroWalker : Behaviour
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
 
-        var input = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        var input = new Vector2(GameControls.Axis(GameControls.WalkSideways), GameControls.Axis(GameControls.WalkAhead));
         float amount = input.Length();
         if (amount > 1f) { input /= amount; amount = 1f; }
         stick = input;
@@ -134,7 +134,7 @@ public sealed class HeroWalker : Behaviour
         float topSpeed = amount <= WalkShare
             ? walkSpeed * amount / WalkShare
             : Mathf.Lerp(walkSpeed, runSpeed, (amount - WalkShare) / (1f - WalkShare));
-        if (Input.GetKey(KeyCode.LeftShift)) topSpeed = MathF.Min(topSpeed, walkSpeed);
+        if (GameControls.Held("WalkSlowly")) topSpeed = MathF.Min(topSpeed, walkSpeed);
         var target = amount > 1e-3f ? wanted / amount * topSpeed : Vector3.Zero;
         float rate = target.LengthSquared() >= _planar.LengthSquared() ? acceleration : deceleration;
         _planar = Mathf.Approach(_planar, target, rate * dt);

@@ -5,14 +5,14 @@ namespace ThrottleCity.Game;
 
 /// <summary>
 /// The on-foot stick at the lower left: a ring and a knob. The finger (or the mouse) that presses the ring owns
-/// it until it lifts; the knob follows it inside the ring, and its offset sets the "Horizontal" and "Vertical"
-/// axes as virtual values, so everything that reads the axes (the walker, the autopilot's observer) sees it
+/// it until it lifts; the knob follows it inside the ring, and its offset sets the two walk axes as virtual
+/// values, so everything that reads the axes (the walker, the autopilot's observer) sees it
 /// like a gamepad stick. Release, or hiding the stick, clears them, so the keyboard works again at once.
 /// </summary>
 public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
 {
-    public const string HorizontalAxis = "Horizontal";
-    public const string VerticalAxis = "Vertical";
+    public const string HorizontalAxis = GameControls.WalkSideways;
+    public const string VerticalAxis = GameControls.WalkAhead;
 
     public RectTransform? knob;
     /// <summary>How far the knob travels from the middle, a share of the ring's radius, for a full reading.</summary>
@@ -78,6 +78,7 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IDragHand
         // Past the dead zone the reading starts from 0 again, so a slow push starts a slow walk.
         float m = offset.Length();
         value = m <= deadZone ? Vector2.Zero : offset / m * ((m - deadZone) / (1f - deadZone));
+        GameControls.Ensure();
         Input.System.SetVirtualAxis(HorizontalAxis, value.X);
         Input.System.SetVirtualAxis(VerticalAxis, value.Y);
     }
@@ -89,6 +90,7 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IDragHand
         value = Vector2.Zero;
         if (knob is not null) knob.anchoredPosition = Vector2.Zero;
         if (!held) return;
+        GameControls.Ensure();
         Input.System.ClearVirtualAxis(HorizontalAxis);
         Input.System.ClearVirtualAxis(VerticalAxis);
     }

@@ -5,7 +5,7 @@ namespace ThrottleCity.Game;
 
 /// <summary>
 /// Walks the hero to a point, or along a few points, through the player's own controls: it sets the
-/// "Horizontal" and "Vertical" axes each frame as a thumb on the stick would, read against the same view the
+/// two walk axes each frame as a thumb on the stick would, read against the same view the
 /// walker reads them against, eases off near the end and lets go within the stop radius. It then reports
 /// arrival and, when asked, turns the hero to face a point (the bike it walked up to). The axes are cleared when
 /// it arrives, is stopped or is disabled.
@@ -112,6 +112,7 @@ public sealed class WalkToAutopilot : Behaviour
         var dir = to / dist;
         HeroWalker.Heading(hero.CurrentView, out var forward, out var right);
         _driving = true;
+        GameControls.Ensure();
         Input.System.SetVirtualAxis(OnScreenJoystick.HorizontalAxis, Vector3.Dot(dir, right) * push);
         Input.System.SetVirtualAxis(OnScreenJoystick.VerticalAxis, Vector3.Dot(dir, forward) * push);
     }
@@ -120,6 +121,7 @@ public sealed class WalkToAutopilot : Behaviour
     {
         if (!_driving) return;
         _driving = false;
+        GameControls.Ensure();
         Input.System.ClearVirtualAxis(OnScreenJoystick.HorizontalAxis);
         Input.System.ClearVirtualAxis(OnScreenJoystick.VerticalAxis);
     }

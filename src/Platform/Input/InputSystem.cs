@@ -253,6 +253,18 @@ public sealed class InputSystem
         _axes[definition.Name] = new AxisState(definition);
     }
 
+    /// <summary>
+    /// Gives an axis new keys or buttons, or adds it. Unlike <see cref="DefineAxis"/> an existing axis keeps its value
+    /// and its on-screen input, so rebinding during play doesn't jolt it.
+    /// </summary>
+    public void Rebind(AxisDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        definition.Validate();
+        if (_axes.TryGetValue(definition.Name, out var s)) s.Definition = definition;
+        else _axes[definition.Name] = new AxisState(definition);
+    }
+
     public bool HasAxis(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -439,7 +451,7 @@ public sealed class InputSystem
 
     private sealed class AxisState(AxisDefinition definition)
     {
-        public AxisDefinition Definition { get; } = definition;
+        public AxisDefinition Definition { get; set; } = definition;
         public float Value;
         public float Raw;
         public bool Held;

@@ -19,18 +19,7 @@ public sealed class MenuScenarioTests : GameHostTest
     private static MenuRefs? Refs => MenuScene.Last;
 
     /// <summary>Clicks a button with the pointer, where a player would, and lets the page settle.</summary>
-    private void Press(Button b, float settle = 0.6f)
-    {
-        Assert.True(b.isActiveAndEnabled && b.interactable, $"{b.name} cannot be pressed");
-        Canvas.ForceUpdateCanvases();
-        var r = ((RectTransform)b.transform).GetScreenRect();
-        Keys.SetPointer(new Vector2(r.center.X, Backend.ScreenHeight - r.center.Y));
-        Keys.HoldPointer(0);
-        Host.Step();
-        Keys.ReleasePointer(0);
-        Host.Step();
-        Host.RunSeconds(settle);
-    }
+    private void Press(Button b, float settle = 0.6f) => PointerPress.Press(Host, Backend, b, settle);
 
     private void BackKey()
     {

@@ -23,7 +23,7 @@ public sealed class OnScreenJoystickTests : OnFootHost
     /// <summary>Window pixels (top-left origin) of a point of the stick, in units of its full reach from the middle.</summary>
     private Vector2 At(float x, float y) => new(_centre.X + x * _reach, Screen.height - (_centre.Y + y * _reach));
 
-    private static (float H, float V) Axes() => (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+    private static (float H, float V) Axes() => (GameControls.Axis(GameControls.WalkSideways), GameControls.Axis(GameControls.WalkAhead));
 
     [Theory]
     [InlineData(1f, 0f, 1f, 0f)]      // pushed right to its reach

@@ -6,7 +6,7 @@ namespace ThrottleCity.Game.Tests;
 [Collection("Statics")]
 public sealed class WalkToAutopilotTests : OnFootHost
 {
-    private static (float H, float V) Axes() => (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+    private static (float H, float V) Axes() => (GameControls.Axis(GameControls.WalkSideways), GameControls.Axis(GameControls.WalkAhead));
 
     [Theory]
     [InlineData(-4f, -6f, false)]   // behind and to the left: a turn on the spot first

@@ -23,6 +23,7 @@ public static class CityScene
 
         RS_SetPrefsHash.Ensure();
         LanguageHandler.Ensure();
+        GraphicsSettings.Ensure();
         CityBuilder.Build(Seed);
         LevelScenes.Sun();
         new GameObject("Skidmarks").AddComponent<Skidmarks>();

@@ -44,6 +44,7 @@ public static class LevelScenes
 
         RS_SetPrefsHash.Ensure();
         LanguageHandler.Ensure();
+        GraphicsSettings.Ensure();
         var course = LevelCourses.Build(kind, level);
         Sun();
         new GameObject("Skidmarks").AddComponent<Skidmarks>();

@@ -129,6 +129,7 @@ public static class MenuScene
         canvas.gameObject.SetActive(true);
         control.SetActive(true);
         quality.AutoQualitySettings();
+        GraphicsSettings.Ensure();
         Log.Info("Menu scene built");
         return r;
     }
@@ -255,6 +256,8 @@ public static class MenuScene
         var choose = Click(card, "Btn_Language", "CHOOSE LANGUAGE", UiRect.At(Anchor.Bottom, 0, 28, 360, 58),
             () => languagePage.SetActive(true), null, 24);
         r.ActionButtons["Btn_Language"] = choose;
+        ControlsPage.Build(card, overlays, r);
+        GraphicsPage.Build(card, overlays, r);
         Register(r, Back(p, "Set_Back"), "Set_Back");
         return Finish(p);
     }

@@ -221,7 +221,8 @@ public static class LevelUi
         hud.passText = Bold(Ui.Text(passes, "Value", "0 / 10", 28, UiRect.At(Anchor.Right, 0, 0, 90, 44), TextAnchor.MiddleRight));
         hud.standings = standings.gameObject;
 
-        var revive = L(Ui.Button(controls, "Btn_Revive", "GET BACK ON  (G)", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent));
+        var revive = Ui.Button(controls, "Btn_Revive", "GET BACK ON", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent);
+        if (revive.transform.Find("Text")?.GetComponent<Text>() is { } reviveLabel) KeyHint.Attach(reviveLabel, "GET BACK ON  ({0})", "GetOn");
         // The watcher sits on the controls, which stay on while the button comes and goes.
         r.Revive = controls.gameObject.AddComponent<ReviveButton>();
         r.Revive.button = revive;
@@ -378,6 +379,15 @@ public static class LevelUi
         SubmitKey.Attach(L(Ui.Button(pauseCard, "Btn_Resume", "RESUME", UiRect.At(Anchor.Top, 0, -120, 320, 70), static () => GameManager.Instance?.Pause_Hide(), Accent)));
         L(Ui.Button(pauseCard, "Btn_Retry", "RETRY", UiRect.At(Anchor.Top, 0, -210, 320, 64), pauseAct.Retry_Pressed, Quiet));
         L(Ui.Button(pauseCard, "Btn_Home", "HOME", UiRect.At(Anchor.Top, 0, -294, 320, 64), pauseAct.Home_Pressed, Quiet));
+        // The riding keys as bound now, beside the card.
+        var keyCard = Ui.Panel(pause, "Keys", UiRect.At(Anchor.Center, 420, 0, 340, 384), Card);
+        AccentStrip(keyCard);
+        L(Heading(keyCard, "KEYS", 26, -20));
+        var keyList = keyCard.gameObject.AddComponent<KeyList>();
+        keyList.names = Ui.Text(keyCard, "Names", "", 16, UiRect.Stretch(20, 60, 170, 16), TextAnchor.UpperLeft, Muted);
+        keyList.keys = Bold(Ui.Text(keyCard, "Keys", "", 16, UiRect.Stretch(170, 60, 20, 16), TextAnchor.UpperRight));
+        keyList.names.lineSpacing = keyList.keys.lineSpacing = 1.05f;
+        keyList.names.horizontalOverflow = keyList.keys.horizontalOverflow = HorizontalWrapMode.Overflow;
         r.Pause_UI = FinishPage(pause, active: false);
     }
 

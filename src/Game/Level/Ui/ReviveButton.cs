@@ -3,7 +3,7 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game;
 
 /// <summary>
-/// Shown while the player's rider lies thrown off the bike: pressing it (or G) asks for the rider to be put back,
+/// Shown while the player's rider lies thrown off the bike: pressing it (or the get-on key) asks for the rider to be put back,
 /// which happens once the rider's rest time is over.
 /// </summary>
 public sealed class ReviveButton : Behaviour
@@ -21,7 +21,7 @@ public sealed class ReviveButton : Behaviour
     {
         bool crashed = BikeControl.Instance is { crash: true };
         if (crashed != _shown) Show(crashed);
-        if (crashed && Input.GetKeyDown(KeyCode.G)) Press();
+        if (crashed && GameControls.Pressed("GetOn")) Press();
     }
 
     public static void Press()
