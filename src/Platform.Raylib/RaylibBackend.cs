@@ -69,10 +69,10 @@ public sealed class RaylibBackend : IBackend
         _ui = new UiPainter(_textures, _fonts);
         TextMetrics.Use(new FontMeasurer(_fonts));
 
-        // Every clip is made once, in the background, longest first: the first frame waits only for a clip it
-        // plays (the menu's music), not for all of them, and a clip looked up before it is ready waits for itself.
-        _ = Task.Run(ClipSynth.Prepare);
+        // With a sound card every clip is made once, in the background, longest first; no frame waits for one (a
+        // voice is silent until its clip is ready). Without one nothing is ever heard, so nothing is made.
         _audio = new RaylibAudioDevice();
+        if (!_audio.IsSilent) _ = Task.Run(ClipSynth.Prepare);
         host.EnsureSystem<AudioSystem>().UseDevice(_audio);
         Log.Info($"window {ScreenWidth}×{ScreenHeight}, OpenGL via {Rlgl.GetVersion()}, {_fonts.Source} font");
     }

@@ -114,10 +114,8 @@ public static class Program
             Console.Error.WriteLine($"throttle-city: {problem}");
             return 2;
         }
-        // Headless, nothing makes the synthesised sounds up front: render them now, beside the scene build, which
-        // would otherwise wait for each the first time it is looked up. Only the synthesiser's thread-safe cache is
-        // filled off the main thread; the clips are registered on it as they are looked up.
-        if (cl.Headless) _ = Task.Run(ClipSynth.Prepare);
+        // Headless, no synthesised sound is ever made: nothing plays it, and a clip's length and play-head need no
+        // samples.
         // The embedded backend starts beside the scene build; the kit's first request waits for nothing else.
         var backend0 = EmbeddedServices.Start(cl);
         IBackend backend = cl.Headless
