@@ -134,6 +134,7 @@ public static class Program
                 DataDir = cl.DataDir,
                 Seed = cl.Seed,
                 Offline = cl.Offline,
+                FreshProcess = true,
             });
         }
         catch (DataFolderInUseException e)
