@@ -15,6 +15,9 @@ public static class Program
     public static int Main(string[] args)
     {
         Began = Environment.TickCount64;
+        // Beside the start: the main thread then finds most of what it runs already compiled.
+        CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
+            typeof(ThrottleCity.Services.ServicesServer).Assembly);
         var cl = CommandLine.Parse(args, out var error);
         if (error is not null)
         {
