@@ -52,6 +52,8 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLibraryLog.Install();
         Raylib.SetConfigFlags(flags);
+        // The fonts are rasterised while the window opens.
+        var fonts = Fonts.Prepare();
         WindowLibraryLog.OnPlatformFailure = $"the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be opened; run with --headless to play without a window";
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         WindowLibraryLog.OnPlatformFailure = null;
@@ -64,7 +66,7 @@ public sealed class RaylibBackend : IBackend
 
         _meshes = new GpuMeshes();
         _textures = new GpuTextures();
-        _fonts = new Fonts();
+        _fonts = new Fonts(fonts.GetAwaiter().GetResult());
         _scene = new SceneRenderer(_meshes, _textures, _fonts);
         _ui = new UiPainter(_textures, _fonts);
         TextMetrics.Use(new FontMeasurer(_fonts));
