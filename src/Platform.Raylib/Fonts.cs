@@ -17,14 +17,38 @@ internal sealed unsafe class Fonts : IDisposable
     private readonly bool _ownRegular;
     private readonly bool _ownBold;
 
-    public Fonts()
+    // The window library's own padding around each glyph of an atlas.
+    private const int GlyphPadding = 4;
+
+    public Fonts() : this(Prepare().GetAwaiter().GetResult())
     {
-        var codepoints = Codepoints();
-        (Regular, _ownRegular) = Load(FontLocator.Find(bold: false), codepoints);
-        (Bold, _ownBold) = Load(FontLocator.Find(bold: true), codepoints);
+    }
+
+    /// <summary>Takes fonts rasterised by <see cref="Prepare"/>; needs the window's graphics context.</summary>
+    public Fonts(Prepared prepared)
+    {
+        (Regular, _ownRegular) = Upload(prepared.Regular);
+        (Bold, _ownBold) = Upload(prepared.Bold);
         if (!_ownBold && _ownRegular) Bold = Regular;
         Source = _ownRegular ? "TrueType" : "built-in";
     }
+
+    /// <summary>The glyphs of both fonts rasterised and packed into atlases with their mipmaps: all the work but the upload.</summary>
+    public sealed record Prepared(Atlas? Regular, Atlas? Bold);
+
+    public sealed record Atlas(string Path, nint Glyphs, nint Recs, int Count, Raylib_cs.Image Image);
+
+    /// <summary>
+    /// Finds and rasterises the fonts on another thread: it needs no graphics context, so it runs while the window
+    /// opens, which takes as long.
+    /// </summary>
+    public static Task<Prepared> Prepare() => Task.Run(() =>
+    {
+        var codepoints = Codepoints();
+        var bold = Task.Run(() => Rasterise(FontLocator.Find(bold: true), codepoints));
+        var regular = Rasterise(FontLocator.Find(bold: false), codepoints);
+        return new Prepared(regular, bold.GetAwaiter().GetResult());
+    });
 
     public RlFont Regular { get; }
     public RlFont Bold { get; }
@@ -51,26 +75,64 @@ internal sealed unsafe class Fonts : IDisposable
         return _utf8;
     }
 
-    private static (RlFont, bool) Load(string? path, int[] codepoints)
+    private static Atlas? Rasterise(string? path, int[] codepoints)
     {
         if (path is not null && Unusable(path) is { } why)
         {
             // The rasteriser trusts the file's offsets: a damaged font would crash it, not fail.
             Log.Warn($"font \"{path}\" cannot be used ({why}); using the built-in font");
-            path = null;
+            return null;
         }
-        if (path is not null)
+        if (path is null) return null;
+        byte[] data;
+        try
         {
-            var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                return (f, true);
-            }
-            Log.Warn($"font \"{path}\" could not be read; using the built-in font");
+            data = File.ReadAllBytes(path);
         }
-        return (Raylib.GetFontDefault(), false);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"font \"{path}\" could not be read ({e.Message}); using the built-in font");
+            return null;
+        }
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                Log.Warn($"font \"{path}\" could not be read; using the built-in font");
+                return null;
+            }
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+            // Drawn well below the atlas size, so the glyphs are filtered from their mipmaps, made here too.
+            Raylib.ImageMipmaps(&image);
+            return new Atlas(path, (nint)glyphs, (nint)recs, codepoints.Length, image);
+        }
+    }
+
+    private static (RlFont, bool) Upload(Atlas? atlas)
+    {
+        if (atlas is null) return (Raylib.GetFontDefault(), false);
+        var texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
+        if (texture.Id == 0 || atlas.Count == 0)
+        {
+            Raylib.UnloadFontData((GlyphInfo*)atlas.Glyphs, atlas.Count);
+            Raylib.MemFree((void*)atlas.Recs);
+            Log.Warn($"font \"{atlas.Path}\" could not be read; using the built-in font");
+            return (Raylib.GetFontDefault(), false);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return (new RlFont
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = atlas.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = (Rectangle*)atlas.Recs,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+        }, true);
     }
 
     private static string? Unusable(string path)

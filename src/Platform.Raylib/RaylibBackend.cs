@@ -56,6 +56,8 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLibraryLog.Install();
         Raylib.SetConfigFlags(flags);
+        // The fonts are rasterised while the window opens.
+        var fonts = Fonts.Prepare();
         WindowLibraryLog.OnPlatformFailure = $"the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be opened; run with --headless to play without a window";
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         WindowLibraryLog.OnPlatformFailure = null;
@@ -71,15 +73,15 @@ public sealed class RaylibBackend : IBackend
 
         _meshes = new GpuMeshes();
         _textures = new GpuTextures();
-        _fonts = new Fonts();
+        _fonts = new Fonts(fonts.GetAwaiter().GetResult());
         _scene = new SceneRenderer(_meshes, _textures, _fonts);
         _ui = new UiPainter(_textures, _fonts);
         TextMetrics.Use(new FontMeasurer(_fonts));
 
-        // Every clip is made once, in the background, longest first: the first frame waits only for a clip it
-        // plays (the menu's music), not for all of them, and a clip looked up before it is ready waits for itself.
-        _ = Task.Run(ClipSynth.Prepare);
+        // With a sound card every clip is made once, in the background, longest first; no frame waits for one (a
+        // voice is silent until its clip is ready). Without one nothing is ever heard, so nothing is made.
         _audio = new RaylibAudioDevice();
+        if (!_audio.IsSilent) _ = Task.Run(ClipSynth.Prepare);
         host.EnsureSystem<AudioSystem>().UseDevice(_audio);
         Log.Info($"window {ScreenWidth}×{ScreenHeight}, OpenGL via {Rlgl.GetVersion()}, {_fonts.Source} font");
     }

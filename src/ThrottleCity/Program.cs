@@ -15,6 +15,9 @@ public static class Program
     public static int Main(string[] args)
     {
         Began = Environment.TickCount64;
+        // Beside the start: the main thread then finds most of what it runs already compiled.
+        CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
+            typeof(ThrottleCity.Services.ServicesServer).Assembly);
         var cl = CommandLine.Parse(args, out var error);
         if (error is not null)
         {
@@ -114,10 +117,8 @@ public static class Program
             Console.Error.WriteLine($"throttle-city: {problem}");
             return 2;
         }
-        // Headless, nothing makes the synthesised sounds up front: render them now, beside the scene build, which
-        // would otherwise wait for each the first time it is looked up. Only the synthesiser's thread-safe cache is
-        // filled off the main thread; the clips are registered on it as they are looked up.
-        if (cl.Headless) _ = Task.Run(ClipSynth.Prepare);
+        // Headless, no synthesised sound is ever made: nothing plays it, and a clip's length and play-head need no
+        // samples.
         // The embedded backend starts beside the scene build; the kit's first request waits for nothing else.
         var backend0 = EmbeddedServices.Start(cl);
         IBackend backend = cl.Headless
@@ -136,6 +137,7 @@ public static class Program
                 DataDir = cl.DataDir,
                 Seed = cl.Seed,
                 Offline = cl.Offline,
+                FreshProcess = true,
             });
         }
         catch (DataFolderInUseException e)

@@ -67,8 +67,10 @@ public sealed class LevelAutopilot : Behaviour
     {
         int heroIndex = StaticVariables.my_charactedSelected - 1;
         if (heroIndex < 0 || heroIndex >= gm.Heroes.Length || !gm.Heroes[heroIndex].activeInHierarchy) return;
-        // Whether videos are offered is known once the kit's start-up is through.
-        if (PluginManager.Instance is { IsDestroyed: false, StartupState: not "done" }) return;
+        // Whether videos are offered is known once the kit's start-up is through; only a bike that needs them
+        // waits for it. An open or affordable bike goes at once: the start-up's length is real time, and a walk
+        // started on it would start the ride on a different frame in every run.
+        if (!CanRideWithoutVideos(bike) && PluginManager.Instance is { IsDestroyed: false, StartupState: not "done" }) return;
         if (!CanRide(bike))
         {
             Log.Warn($"Autopilot: bike {bike} is locked, the balance cannot buy it and no videos are offered; riding bike 1");
@@ -81,12 +83,14 @@ public sealed class LevelAutopilot : Behaviour
         phase = Phase.Walking;
     }
 
-    private static bool CanRide(int bike)
+    private static bool CanRide(int bike) => CanRideWithoutVideos(bike) || (bike != 2 && CarUpgradeManager.myScript is not null && VideosOffered);
+
+    private static bool CanRideWithoutVideos(int bike)
     {
         string unlocks = Prefs.GetString(StaticVariables.TotalUnlocked_Bike, CarUpgradeManager.DefaultUnlocks);
         if (CarUpgradeManager.IsUnlocked(unlocks, bike) || (bike == 2 && Kit.IsShared)) return true;
         var panel = CarUpgradeManager.myScript;
-        return bike != 2 && panel is not null && (panel.GetCoins() >= panel.CarPrices[bike - 1] || VideosOffered);
+        return bike != 2 && panel is not null && panel.GetCoins() >= panel.CarPrices[bike - 1];
     }
 
     /// <summary>Whether the kit runs online, so a bike's videos can be watched.</summary>

@@ -60,7 +60,7 @@ public sealed class MainThread : Behaviour
         {
             while (TryFirst(calls, callsLock, out var call))
             {
-                Run(() => call!.func(call.parameter));
+                RunCall(call!);
                 RemoveFirst(calls, callsLock);
             }
             while (TryFirst(functions, functionsLock, out var f))
@@ -71,6 +71,9 @@ public sealed class MainThread : Behaviour
             yield return wait;
         }
     }
+
+    // Its own method: a lambda over the loop's variable made a closure object on every pass of the drain, empty queue or not.
+    private static void RunCall(CallInfo call) => Run(() => call.func(call.parameter));
 
     /// <summary>A failing entry is logged and dropped; the queue goes on.</summary>
     private static void Run(Action entry)

@@ -54,6 +54,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public bool IsSilent => !_streamOpen;
 
+    public bool IsRealtime => true;
+
     public void Pump(AudioMixer mixer)
     {
         if (!_streamOpen || _disposed) return;

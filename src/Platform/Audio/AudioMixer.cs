@@ -56,6 +56,12 @@ public sealed class AudioMixer
     /// <summary>Global pause (the listener's): voices without ignoreListenerPause fade out and hold their place.</summary>
     public bool paused { get; set; }
 
+    /// <summary>
+    /// Whether a voice whose clip's samples are still being made waits for them (the default) or sounds silent,
+    /// its play-head moving on, until they are there; a sound card's mixer must not stall the frame.
+    /// </summary>
+    public bool waitsForClips { get; set; } = true;
+
     /// <summary>Voices that make or may still make sound (playing, paused, fading out, or let go but unfinished).</summary>
     public int activeVoices
     {
@@ -239,7 +245,15 @@ public sealed class AudioMixer
     private void MixVoice(Voice v, Span<float> output, int frames)
     {
         var clip = v.Clip!;
-        var data = clip.Data;
+        if (!clip.TryData(out var data))
+        {
+            if (!waitsForClips)
+            {
+                SkipSilent(v, frames);
+                return;
+            }
+            data = clip.Data;
+        }
         int channels = clip.channels;
         int length = data.Length / channels;
         double step = (double)v.Pitch * clip.frequency / sampleRate;
@@ -329,6 +343,35 @@ public sealed class AudioMixer
         v.RampLeft = rampLeft;
         v.Position = pos;
         if (ended) Free(v);
+    }
+
+    /// <summary>Moves a voice on as if it had played, at zero gain, so it fades in once its samples come.</summary>
+    private void SkipSilent(Voice v, int frames)
+    {
+        var clip = v.Clip!;
+        double step = (double)v.Pitch * clip.frequency / sampleRate;
+        bool held = v.Paused || (paused && !v.IgnoreListenerPause);
+        if (v.State == VoiceState.Stopping)
+        {
+            Free(v);
+            return;
+        }
+        v.Fresh = false;
+        v.GainL = v.GainR = v.RampToL = v.RampToR = 0f;
+        v.RampLeft = 0;
+        if (held) return;
+        double pos = v.Position + step * frames;
+        int length = clip.samples;
+        if (pos >= length)
+        {
+            if (!v.Loop)
+            {
+                Free(v);
+                return;
+            }
+            pos %= length;
+        }
+        v.Position = pos;
     }
 
     private void Limit(Span<float> output, int frames)

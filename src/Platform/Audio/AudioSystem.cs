@@ -30,12 +30,14 @@ public sealed class AudioSystem : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(device);
         _device = device;
+        Mixer.waitsForClips = !device.IsRealtime;
         if (device.SampleRate == Mixer.sampleRate) return;
         var old = Mixer;
         Mixer = new AudioMixer(device.SampleRate, old.capacity)
         {
             volume = old.volume,
             paused = old.paused,
+            waitsForClips = old.waitsForClips,
         };
         old.StopAll();
         for (int i = 0; i < _playing.Count; i++) _playing[i].Restart(Mixer);

@@ -12,5 +12,11 @@ public interface IAudioDevice : IDisposable
     /// <summary>True when nothing reaches a speaker (headless, or no sound card).</summary>
     bool IsSilent { get; }
 
+    /// <summary>
+    /// True for a device that plays as time passes (a sound card): the mixer then renders a clip whose samples are
+    /// still being made as silence rather than stall the frame. Others (recordings, tests) wait for the samples.
+    /// </summary>
+    bool IsRealtime => false;
+
     void Pump(AudioMixer mixer);
 }

@@ -11,6 +11,7 @@ public sealed class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? _threadCurrent;
     private static GameHost? _current;
+    private static int _hostsMade;
 
     private readonly List<EngineSystem> _systems = new();
     private readonly World _world;
@@ -29,7 +30,8 @@ public sealed class GameHost : IDisposable
         // Before anything is reset or opened: a host refused here leaves a running one on this thread untouched.
         if (!Options.InMemoryPrefs) _dataLock = DataFolderLock.Take(DataDir);
 
-        StaticsRegistry.ResetAll();
+        bool first = Interlocked.Exchange(ref _hostsMade, 1) == 0;
+        if (!(first && Options.FreshProcess)) StaticsRegistry.ResetAll();
         _world = new World();
         World.Current = _world;
         Current = this;

@@ -32,6 +32,12 @@ public sealed class HostOptions
     /// <summary>Keep preferences in memory only (tests that do not look at files).</summary>
     public bool InMemoryPrefs { get; init; }
 
+    /// <summary>
+    /// The host is the process's first and no game code ran before it, so every static still has its initial value
+    /// and the reset a host starts with is skipped (it runs every type's initialiser, a large part of the start).
+    /// </summary>
+    public bool FreshProcess { get; init; }
+
     public static string DefaultDataDir()
     {
         // LocalApplicationData is $XDG_DATA_HOME (or ~/.local/share) on Linux, %LOCALAPPDATA% on Windows.

@@ -24,7 +24,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<WheelCollider> _wheels = new();
-    private readonly Dictionary<RigidBodyShape, Collider> _owner = new(ReferenceEqualityComparer.Instance);
+    // By the shape's id: the broad phase and every ray look owners up for each shape they meet, and an integer key
+    // hashes in place where an object key went through the comparer and the object's header.
+    private readonly Dictionary<ulong, Collider> _owner = new();
     private readonly List<RigidBodyShape> _scratch = new();
     // A list, not a set: attach order decides shape order in Jitter2, and runs must repeat exactly.
     private readonly List<Collider> _pending = new();
@@ -244,7 +246,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             c.LastPosition = t.position;
             c.LastRotation = t.rotation;
             c.LastScale = t.lossyScale;
-            foreach (var s in _scratch) { body.AddShape(s, MassInertiaUpdateMode.Preserve); _owner[s] = c; c.Shapes.Add(s); }
+            foreach (var s in _scratch) { body.AddShape(s, MassInertiaUpdateMode.Preserve); _owner[s.ShapeId] = c; c.Shapes.Add(s); }
             ApplyMaterial(c, body);
             return;
         }
@@ -259,7 +261,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         {
             var shape = new TransformedShape(s, (rel - rb.centerOfMass).J(), relRot.M());
             rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            _owner[shape] = c;
+            _owner[shape.ShapeId] = c;
             c.Shapes.Add(shape);
         }
         ApplyMaterial(c, rb.Body!);
@@ -287,12 +289,12 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             foreach (var s in c.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             c.Attached.MassDirty = true;
         }
-        foreach (var s in c.Shapes) _owner.Remove(s);
+        foreach (var s in c.Shapes) _owner.Remove(s.ShapeId);
         c.Shapes.Clear();
         c.Attached = null;
     }
 
-    internal Collider? OwnerOf(RigidBodyShape s) => _owner.TryGetValue(s, out var c) ? c : null;
+    internal Collider? OwnerOf(RigidBodyShape s) => _owner.TryGetValue(s.ShapeId, out var c) ? c : null;
 
     // ---- The step. ----
 

@@ -165,6 +165,46 @@ public class AudioMixerTests
         Assert.Single(log.At(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_still_being_made_is_waited_for_or_for_a_sound_card_sounds_silent_with_its_play_head_moving(bool realtime)
+    {
+        float[]? made = null;
+        int makes = 0;
+        var clip = AudioClip.Deferred("late", 10000, 1, Rate, () => { makes++; return made = Filled(10000, 0.5f); }, () => made);
+        var mixer = new AudioMixer(Rate) { waitsForClips = !realtime };
+        int voice = mixer.Start(clip, loop: true);
+
+        var first = Render(mixer, 4000);
+
+        Assert.Equal(4000, mixer.GetPosition(voice), 6);
+        if (!realtime)
+        {
+            Assert.Equal(1, makes);
+            Assert.Equal(0.5f, first[2 * 3999], 3);
+            return;
+        }
+        Assert.Equal(0, makes);
+        Assert.All(first, v => Assert.Equal(0f, v));
+        // Past the loop point while silent, then the samples arrive and the voice fades in where it has got to.
+        Render(mixer, 8000);
+        Assert.Equal(2000, mixer.GetPosition(voice), 6);
+        made = Filled(10000, 0.5f);
+        var later = Render(mixer, 4000);
+        Assert.Equal(0, makes);
+        Assert.True(later[0] < 0.1f, $"no fade-in: {later[0]}");
+        Assert.Equal(0.5f, later[2 * 3999], 3);
+        Assert.True(mixer.IsPlaying(voice));
+    }
+
+    private static float[] Filled(int n, float v)
+    {
+        var a = new float[n];
+        Array.Fill(a, v);
+        return a;
+    }
+
     [Fact]
     public void Rendering_allocates_nothing()
     {

@@ -21,6 +21,8 @@ public class ClipSynthTests
         var data = ClipSynth.Samples(name);
 
         Assert.Equal((1, ClipSynth.Rate), (clip.channels, clip.frequency));
+        // The length is announced before the samples are made; they must agree.
+        Assert.Equal(data.Length, clip.samples);
         Assert.All(data, v => Assert.True(float.IsFinite(v)));
         float peak = data.Max(MathF.Abs);
         Assert.InRange(peak, 0.3f, 0.95f);

@@ -13,7 +13,7 @@ public static class ClipSynth
     public const int Rate = 22050;
 
     private static readonly Dictionary<string, Definition> Definitions = Build();
-    private static readonly ConcurrentDictionary<string, Lazy<float[]>> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Task<float[]>>> Cache = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => Definitions.Keys;
 
@@ -22,27 +22,38 @@ public static class ClipSynth
     /// <summary>True for clips made to loop seamlessly.</summary>
     public static bool IsLoop(string name) => Definitions.TryGetValue(name, out var d) && d.Loop;
 
-    /// <summary>A new clip object over the (cached) samples of a known clip.</summary>
+    /// <summary>
+    /// A new clip object over the (cached) samples of a known clip. Its length is known at once; the samples are
+    /// made when first read, so a run that never plays sound (headless) never makes them.
+    /// </summary>
     public static AudioClip Create(string name)
     {
-        if (!Definitions.ContainsKey(name)) throw new ArgumentException($"no synthesised clip named \"{name}\"", nameof(name));
-        return AudioClip.Shared(name, Samples(name), 1, Rate);
+        if (!Definitions.TryGetValue(name, out var d)) throw new ArgumentException($"no synthesised clip named \"{name}\"", nameof(name));
+        return AudioClip.Deferred(name, d.Frames(), 1, Rate, () => Samples(name), () => Ready(name));
     }
 
-    /// <summary>Makes every clip not made yet, in parallel.</summary>
+    /// <summary>Starts making every clip not made yet, longest first, and waits for them all.</summary>
     public static void Prepare()
     {
         // One task per clip, longest first: the pool takes them in order, so no long clip waits behind another
         // (Parallel.ForEach hands out runs of several items, which put two songs on one thread). A song spreads
         // its parts over whatever threads are free.
-        var tasks = Definitions.OrderByDescending(d => d.Value.Cost)
-            .Select(d => Task.Run(() => Samples(d.Key)))
-            .ToArray();
+        var tasks = Definitions.OrderByDescending(d => d.Value.Cost).Select(d => Making(d.Key)).ToArray();
         Task.WaitAll(tasks);
     }
 
-    internal static float[] Samples(string name) =>
-        Cache.GetOrAdd(name, n => new Lazy<float[]>(() => Render(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    /// <summary>The samples, made now (or waited for) when they are not ready yet.</summary>
+    internal static float[] Samples(string name) => Making(name).GetAwaiter().GetResult();
+
+    /// <summary>The samples when they are ready; otherwise null, and they are being made in the background.</summary>
+    internal static float[]? Ready(string name)
+    {
+        var making = Making(name);
+        return making.IsCompletedSuccessfully ? making.Result : null;
+    }
+
+    private static Task<float[]> Making(string name) =>
+        Cache.GetOrAdd(name, n => new Lazy<Task<float[]>>(() => Task.Run(() => Render(n)), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>Renders a clip afresh, bypassing the cache.</summary>
     internal static float[] Render(string name)
@@ -53,41 +64,45 @@ public static class ClipSynth
         return samples;
     }
 
-    private sealed record Definition(Func<float[]> Make, bool Loop, int Cost);
+    /// <summary>Frames gives the length Make's output has, without making it.</summary>
+    private sealed record Definition(Func<float[]> Make, Func<int> Frames, bool Loop, int Cost);
 
     private static Dictionary<string, Definition> Build()
     {
         var d = new Dictionary<string, Definition>(StringComparer.Ordinal);
-        void Loop(string name, Func<float[]> make, int cost = 1) => d.Add(name, new Definition(make, true, cost));
-        void Once(string name, Func<float[]> make, int cost = 1) => d.Add(name, new Definition(make, false, cost));
+        void Loop(string name, Func<float[]> make, Func<int> frames, int cost = 1) => d.Add(name, new Definition(make, frames, true, cost));
+        void Once(string name, Func<float[]> make, Func<int> frames, int cost = 1) => d.Add(name, new Definition(make, frames, false, cost));
+        // The effects' and interface sounds' buffers are their duration at the rate, truncated.
+        static Func<int> Seconds(float s) => () => (int)(s * Rate);
+        static Func<int> Song(Func<Song> song) => () => song().Frames(Rate);
 
-        Loop(ClipNames.EngineIdle, () => EngineSounds.Idle(Rate), 2);
-        Loop(ClipNames.EngineLow, () => EngineSounds.Low(Rate), 2);
-        Loop(ClipNames.EngineHigh, () => EngineSounds.High(Rate), 2);
-        Once(ClipNames.GearChange, () => EffectSounds.GearChange(Rate));
-        Loop(ClipNames.Nitro, () => EffectSounds.Nitro(Rate), 2);
-        Once(ClipNames.Crash, () => EffectSounds.Crash(Rate), 2);
-        Loop(ClipNames.Skid, () => EffectSounds.Skid(Rate), 2);
-        Loop(ClipNames.GroundRoll, () => EffectSounds.GroundRoll(Rate), 2);
-        Loop(ClipNames.GroundGravel, () => EffectSounds.GroundGravel(Rate), 2);
-        Loop(ClipNames.GroundDirt, () => EffectSounds.GroundDirt(Rate), 2);
-        Loop(ClipNames.Siren, () => EffectSounds.Siren(Rate), 2);
+        Loop(ClipNames.EngineIdle, () => EngineSounds.Idle(Rate), () => EngineSounds.IdleFrames(Rate), 2);
+        Loop(ClipNames.EngineLow, () => EngineSounds.Low(Rate), () => EngineSounds.LowFrames(Rate), 2);
+        Loop(ClipNames.EngineHigh, () => EngineSounds.High(Rate), () => EngineSounds.HighFrames(Rate), 2);
+        Once(ClipNames.GearChange, () => EffectSounds.GearChange(Rate), Seconds(0.17f));
+        Loop(ClipNames.Nitro, () => EffectSounds.Nitro(Rate), Seconds(2f), 2);
+        Once(ClipNames.Crash, () => EffectSounds.Crash(Rate), Seconds(2.2f), 2);
+        Loop(ClipNames.Skid, () => EffectSounds.Skid(Rate), Seconds(1.5f), 2);
+        Loop(ClipNames.GroundRoll, () => EffectSounds.GroundRoll(Rate), Seconds(2f), 2);
+        Loop(ClipNames.GroundGravel, () => EffectSounds.GroundGravel(Rate), Seconds(2f), 2);
+        Loop(ClipNames.GroundDirt, () => EffectSounds.GroundDirt(Rate), Seconds(2f), 2);
+        Loop(ClipNames.Siren, () => EffectSounds.Siren(Rate), Seconds(3.2f), 2);
 
-        Loop(ClipNames.MusicMenu, () => MusicTracks.Menu().Render(Rate), 20);
-        Loop(ClipNames.MusicStage, () => MusicTracks.Stage().Render(Rate), 20);
-        Loop(ClipNames.MusicRamps, () => MusicTracks.Ramps().Render(Rate), 20);
-        Loop(ClipNames.MusicCity, () => MusicTracks.City().Render(Rate), 20);
-        Once(ClipNames.MusicLevelEnd, () => MusicTracks.LevelEnd().Render(Rate), 8);
-        Once(ClipNames.LevelComplete, () => MusicTracks.LevelComplete().Render(Rate), 3);
-        Once(ClipNames.LevelFailed, () => MusicTracks.LevelFailed().Render(Rate), 3);
+        Loop(ClipNames.MusicMenu, () => MusicTracks.Menu().Render(Rate), Song(MusicTracks.Menu), 20);
+        Loop(ClipNames.MusicStage, () => MusicTracks.Stage().Render(Rate), Song(MusicTracks.Stage), 20);
+        Loop(ClipNames.MusicRamps, () => MusicTracks.Ramps().Render(Rate), Song(MusicTracks.Ramps), 20);
+        Loop(ClipNames.MusicCity, () => MusicTracks.City().Render(Rate), Song(MusicTracks.City), 20);
+        Once(ClipNames.MusicLevelEnd, () => MusicTracks.LevelEnd().Render(Rate), Song(MusicTracks.LevelEnd), 8);
+        Once(ClipNames.LevelComplete, () => MusicTracks.LevelComplete().Render(Rate), Song(MusicTracks.LevelComplete), 3);
+        Once(ClipNames.LevelFailed, () => MusicTracks.LevelFailed().Render(Rate), Song(MusicTracks.LevelFailed), 3);
 
-        Once(ClipNames.Coin, () => UiSounds.Coin(Rate));
-        Once(ClipNames.Star, () => UiSounds.Star(Rate));
-        Once(ClipNames.Pickup, () => UiSounds.Pickup(Rate));
-        Once(ClipNames.Unlock, () => UiSounds.Unlock(Rate));
-        Once(ClipNames.ButtonClick, () => UiSounds.ButtonClick(Rate));
-        Once(ClipNames.CountdownBeep, () => UiSounds.CountdownBeep(Rate));
-        Once(ClipNames.CountdownGo, () => UiSounds.CountdownGo(Rate));
+        Once(ClipNames.Coin, () => UiSounds.Coin(Rate), Seconds(0.42f));
+        Once(ClipNames.Star, () => UiSounds.Star(Rate), Seconds(0.9f));
+        Once(ClipNames.Pickup, () => UiSounds.Pickup(Rate), Seconds(0.32f));
+        Once(ClipNames.Unlock, () => UiSounds.Unlock(Rate), Seconds(1.1f));
+        Once(ClipNames.ButtonClick, () => UiSounds.ButtonClick(Rate), Seconds(0.05f));
+        Once(ClipNames.CountdownBeep, () => UiSounds.CountdownBeep(Rate), Seconds(0.3f));
+        Once(ClipNames.CountdownGo, () => UiSounds.CountdownGo(Rate), Seconds(0.75f));
         return d;
     }
 }

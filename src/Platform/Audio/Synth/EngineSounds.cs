@@ -24,28 +24,40 @@ internal static class EngineSounds
         float Drive);
 
     /// <summary>Lumpy idle: the two firings are uneven (a narrow-angle twin), about 11 cycles a second.</summary>
-    public static float[] Idle(int rate) => Render(rate, new Tuning(
+    private static readonly Tuning IdleTuning = new(
         Seed: 101, CycleSeconds: 2000f / 22050f, Cycles: 22, Firings: [0f, 0.4375f],
         Modes: [new(90f, 0.030f, 1f), new(240f, 0.015f, 0.5f), new(610f, 0.006f, 0.25f), new(1400f, 0.003f, 0.12f)],
-        Noise: 0.25f, NoiseTau: 0.003f, AmpJitter: 0.10f, TimeJitter: 0.015f, Lowpass: 2200f, Hiss: 0.02f, Drive: 1f));
+        Noise: 0.25f, NoiseTau: 0.003f, AmpJitter: 0.10f, TimeJitter: 0.015f, Lowpass: 2200f, Hiss: 0.02f, Drive: 1f);
 
     /// <summary>Pulling at low revs: even firings, a deeper and fuller thump.</summary>
-    public static float[] Low(int rate) => Render(rate, new Tuning(
+    private static readonly Tuning LowTuning = new(
         Seed: 202, CycleSeconds: 1224f / 22050f, Cycles: 30, Firings: [0f, 0.5f],
         Modes: [new(110f, 0.025f, 1f), new(300f, 0.012f, 0.6f), new(750f, 0.006f, 0.35f), new(1700f, 0.003f, 0.18f)],
-        Noise: 0.35f, NoiseTau: 0.004f, AmpJitter: 0.06f, TimeJitter: 0.008f, Lowpass: 3000f, Hiss: 0.03f, Drive: 1.3f));
+        Noise: 0.35f, NoiseTau: 0.004f, AmpJitter: 0.06f, TimeJitter: 0.008f, Lowpass: 3000f, Hiss: 0.03f, Drive: 1.3f);
 
     /// <summary>On the throttle: quicker firings, brighter pipe modes and more rasp.</summary>
-    public static float[] High(int rate) => Render(rate, new Tuning(
+    private static readonly Tuning HighTuning = new(
         Seed: 303, CycleSeconds: 800f / 22050f, Cycles: 40, Firings: [0f, 0.5f],
         Modes: [new(140f, 0.018f, 1f), new(380f, 0.010f, 0.7f), new(950f, 0.005f, 0.5f), new(2100f, 0.003f, 0.35f), new(3200f, 0.002f, 0.2f)],
-        Noise: 0.6f, NoiseTau: 0.005f, AmpJitter: 0.04f, TimeJitter: 0.005f, Lowpass: 4000f, Hiss: 0.05f, Drive: 1.8f));
+        Noise: 0.6f, NoiseTau: 0.005f, AmpJitter: 0.04f, TimeJitter: 0.005f, Lowpass: 4000f, Hiss: 0.05f, Drive: 1.8f);
+
+    public static float[] Idle(int rate) => Render(rate, IdleTuning);
+    public static float[] Low(int rate) => Render(rate, LowTuning);
+    public static float[] High(int rate) => Render(rate, HighTuning);
+
+    public static int IdleFrames(int rate) => Frames(rate, IdleTuning);
+    public static int LowFrames(int rate) => Frames(rate, LowTuning);
+    public static int HighFrames(int rate) => Frames(rate, HighTuning);
+
+    private static int Cycle(int rate, Tuning tuning) => (int)MathF.Round(tuning.CycleSeconds * rate);
+
+    private static int Frames(int rate, Tuning tuning) => Cycle(rate, tuning) * tuning.Cycles;
 
     private static float[] Render(int rate, Tuning tuning)
     {
         var rng = new RandomSource(tuning.Seed);
-        int cycle = (int)MathF.Round(tuning.CycleSeconds * rate);
-        int n = cycle * tuning.Cycles;
+        int cycle = Cycle(rate, tuning);
+        int n = Frames(rate, tuning);
         var output = new float[n];
         var envelope = new float[n];
 

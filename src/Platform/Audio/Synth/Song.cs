@@ -265,11 +265,19 @@ internal sealed class Song
 
     // ---- Rendering ----
 
+    /// <summary>The length <see cref="Render"/> gives at this rate, without rendering.</summary>
+    public int Frames(int rate)
+    {
+        int body = (int)Math.Round(Steps * PerStep(rate));
+        return Loop ? body : body + (int)(TailSeconds * rate);
+    }
+
+    private double PerStep(int rate) => rate * 60.0 / (Bpm * 4.0);
+
     public float[] Render(int rate)
     {
-        double perStep = rate * 60.0 / (Bpm * 4.0);
-        int body = (int)Math.Round(Steps * perStep);
-        int n = Loop ? body : body + (int)(TailSeconds * rate);
+        double perStep = PerStep(rate);
+        int n = Frames(rate);
         var buses = new float[5][];
         // Each bus renders on its own, with its own noise, so buses can run in parallel and still come out the same.
         Parallel.For(0, buses.Length, b => buses[b] = RenderBus((Bus)b, n, perStep, rate));

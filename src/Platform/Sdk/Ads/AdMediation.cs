@@ -350,6 +350,13 @@ public sealed class AdMediation : EngineSystem
         }
         if (_interstitialLoad is not { isDone: true } r) return;
         _interstitialLoad = null;
+        InterstitialAnswered(r);
+    }
+
+    // Apart from the poll: the failure's reason is captured by a closure, whose object C# makes on entry to the
+    // method that declares it, so in the poll it was made every frame.
+    private void InterstitialAnswered(WebRequest r)
+    {
         var ad = Answer(r, out string why);
         r.Dispose();
         if (ad is null)
@@ -399,6 +406,11 @@ public sealed class AdMediation : EngineSystem
     {
         if (_bannerLoad is not { isDone: true } r) return;
         _bannerLoad = null;
+        BannerAnswered(r);
+    }
+
+    private void BannerAnswered(WebRequest r)
+    {
         var ad = Answer(r, out string why);
         r.Dispose();
         if (ad is null)
