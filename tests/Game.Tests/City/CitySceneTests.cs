@@ -70,6 +70,27 @@ public sealed class CitySceneTests : GameHostTest
         Assert.True(punching >= Frames(0.5f), $"the hero punched for {punching} frames");
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(20)]
+    public void The_train_rides_held_compartments_that_come_apart_when_the_bike_lands_on_its_flatcar(int level)
+    {
+        Open(level);
+        var split = EngineObject.FindObjectOfType<TrainDivideAction>()!;
+        var goal = EngineObject.FindObjectOfType<LevelTwoCompleteCondition>()!;
+        var train = goal.transform.parent!;
+        Assert.Same(train, split.transform.parent);
+        Assert.Equal(3, split.Comparts.Length);
+        Assert.All(split.Comparts, c =>
+        {
+            Assert.Same(train, c.transform.parent);
+            Assert.True(c.GetComponent<Rigidbody>()!.isKinematic);
+        });
+        // The bike's landing on the deck is inside both the goal and the coupling.
+        var deck = goal.transform.position - new Vector3(0f, 1f, 0f);
+        Assert.True(split.GetComponent<BoxCollider>()!.bounds.Contains(deck) && goal.GetComponent<BoxCollider>()!.bounds.Contains(deck));
+    }
+
     [Fact]
     public void Level_three_starts_without_an_arrow_target()
     {
