@@ -70,6 +70,21 @@ public sealed class CitySceneTests : GameHostTest
         Assert.True(punching >= Frames(0.5f), $"the hero punched for {punching} frames");
     }
 
+    [Fact]
+    public void In_the_city_only_the_mission_clock_shows_and_it_counts_down()
+    {
+        var gm = Open(2);
+        var ui = EngineObject.FindObjectsOfType<Text>(includeInactive: true).Where(t => t.name is "Text_Timer" or "TimerText").ToDictionary(t => t.name, t => t);
+        LevelAutopilot.Attach(1);
+        Host.RunUntil(() => TimerScript.myScript!.TimerCanRun, Frames(60f), "the mission clock starting");
+        Host.Step(Frames(2.5f));
+        Assert.True(gm.TimerBg!.activeInHierarchy);
+        Assert.Equal(CityMissions.Of(2).TimeLimit - 2, TimerScript.myScript!.min * 60 + TimerScript.myScript.Sec);
+        Assert.True(ui["Text_Timer"].gameObject.activeInHierarchy);
+        Assert.False(ui["TimerText"].gameObject.activeInHierarchy, "the ride timer shows beside the mission clock");
+        Assert.Null(gm.VehicleCam!.GetComponent<BikeCamera>()!.TimerText);
+    }
+
     [Theory]
     [InlineData(8)]
     [InlineData(20)]

@@ -64,7 +64,7 @@ internal static class CityMap
         ];
 
         var canvas = Ui.Canvas("MapUI", LevelUi.RidingOrder);
-        var frame = Ui.Panel(canvas, "MapView_UI", UiRect.At(Anchor.TopLeft, 28, -100, 220, 220), new Color(0.05f, 0.06f, 0.09f, 0.85f));
+        var frame = Ui.Panel(canvas, "MapView_UI", UiRect.At(Anchor.TopLeft, 28, -28, 220, 220), new Color(0.05f, 0.06f, 0.09f, 0.85f));
         var view = Ui.RawImage(frame, "MiniMap", UiRect.Stretch(8), cam.targetTexture);
         // The map camera turns with the rider's view and half a turn more; the picture is shown turned back.
         view.uvRect = new Rect(1f, 1f, -1f, -1f);

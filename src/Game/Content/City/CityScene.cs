@@ -69,7 +69,11 @@ public static class CityScene
 
         var ui = LevelUi.Build(CityMissions.Texts());
         ui.WireInto(gm);
-        ui.WireInto(riding.GetComponent<BikeCamera>()!);
+        // In the city the mission's clock is the time shown; the ride timer keeps counting with no display.
+        var bridge = riding.GetComponent<BikeCamera>()!;
+        ui.WireInto(bridge);
+        bridge.TimerText = null;
+        ui.RideTimerText.transform.parent?.gameObject.SetActive(false);
         OnScreenJoystick.Build(ui.JoystickArea);
         // The clock lives on its own object: its panel is hidden until the city is reached.
         var timer = new GameObject("LevelTimer").AddComponent<TimerScript>();
