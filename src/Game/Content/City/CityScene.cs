@@ -74,6 +74,8 @@ public static class CityScene
         ui.WireInto(bridge);
         bridge.TimerText = null;
         ui.RideTimerText.transform.parent?.gameObject.SetActive(false);
+        // The gate count takes the ride timer's corner; the mini-map sits under it.
+        if (ui.Hud.standings?.transform is RectTransform standings) UiRect.At(Anchor.TopLeft, 28, -28, 210, 104).ApplyTo(standings);
         OnScreenJoystick.Build(ui.JoystickArea);
         // The clock lives on its own object: its panel is hidden until the city is reached.
         var timer = new GameObject("LevelTimer").AddComponent<TimerScript>();
