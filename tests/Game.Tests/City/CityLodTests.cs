@@ -59,4 +59,18 @@ public sealed class CityLodTests : GameHostTest
         }
         Assert.True(farSeen > 0, "no cell was ever far enough for its stand-ins");
     }
+    [Fact]
+    public void The_mini_map_camera_draws_on_the_first_frame_and_then_one_frame_in_three()
+    {
+        var go = new GameObject("MapCamera");
+        var cam = go.AddComponent<Camera>();
+        go.AddComponent<MiniMapRate>().mapCamera = cam;
+        var drawn = new List<bool>();
+        for (int i = 0; i < 7; i++)
+        {
+            Host.Step();
+            drawn.Add(cam.enabled);
+        }
+        Assert.Equal([true, false, false, true, false, false, true], drawn);
+    }
 }
