@@ -14,52 +14,37 @@ namespace ThrottleCity.Platform.Window;
 public static unsafe class CityBenchmark
 {
     public sealed record Result(double MedianMs, double P95Ms, double RawMedianMs, double RawP95Ms, int Frames, int MeshesDrawn, int RawTriangles,
-        double UpdateMs, double SubmitMs, double PresentMs, int Triangles, double NoMapMedianMs, double NoMapP95Ms, double MapMs, bool SamePath)
+        double UpdateMs, double SubmitMs, double PresentMs, int Triangles, int MapFrames, double MapExtraMs, double CpuMs)
     {
+        /// <summary>What the texture views add to the average frame.</summary>
+        public double MapMsPerFrame => MapExtraMs * MapFrames / Frames;
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"engine: median {MedianMs:0.00} ms ({1000 / MedianMs:0} fps), p95 {P95Ms:0.00} ms, {MeshesDrawn} meshes drawn, {Triangles} triangles\n" +
-            $"  of a frame (medians): update {UpdateMs:0.00} ms, submission {SubmitMs:0.00} ms, swap {PresentMs:0.00} ms\n" +
+            $"  of a frame (medians): update {UpdateMs:0.00} ms, submission {SubmitMs:0.00} ms, swap {PresentMs:0.00} ms; processor time of all threads {CpuMs:0.0} ms a frame\n" +
+            $"  mini-map (views drawn into textures): drawn on {MapFrames} of {Frames} frames, each {MapExtraMs:0.00} ms more (median), {MapMsPerFrame:0.00} ms a frame\n" +
             $"raw draw of the same static meshes ({RawTriangles} triangles): median {RawMedianMs:0.00} ms, p95 {RawP95Ms:0.00} ms\n" +
-            $"engine without the views drawn into textures (the mini-map): median {NoMapMedianMs:0.00} ms, p95 {NoMapP95Ms:0.00} ms\n" +
-            $"mini-map: {MapMs:0.00} ms a frame (mean over the frames of the time each frame took more with it{(SamePath ? "" : "; the two runs' camera paths differ, so this is rough")})\n" +
             $"over {Frames} frames each");
     }
 
     /// <summary>
-    /// Builds the scene, lets it run <paramref name="warmFrames"/>, then measures <paramref name="frames"/>; then the raw
-    /// draw along the recorded camera path; then the same run again in a fresh host with every camera that draws
-    /// into a texture switched off, whose frame-by-frame difference is what those views cost.
+    /// Builds the scene, lets it run <paramref name="warmFrames"/>, then measures <paramref name="frames"/>, noting which
+    /// drew a view into a texture (the mini-map, drawn on some frames only): the difference between those frames and
+    /// the others, taken from the same run so a busy machine weighs on both alike, is what the map costs.
     /// </summary>
     public static Result Run(int frames, int warmFrames, Action<GameHost> buildScene, Func<RaylibBackend> makeBackend)
-    {
-        var (times, stats, path, drawn) = EngineRun(frames, warmFrames, buildScene, makeBackend, withTargets: true, raw: out var rawRun);
-        var (bare, _, barePath, _) = EngineRun(frames, warmFrames, buildScene, makeBackend, withTargets: false, raw: out _);
-        bool same = true;
-        for (int i = 0; i < frames && same; i++) same = Vector3.DistanceSquared(path[i].eye, barePath[i].eye) < 1e-4f;
-        var diff = new double[frames];
-        for (int i = 0; i < frames; i++) diff[i] = times[i] - bare[i];
-        Array.Sort(diff);
-        // A trimmed mean: a stall of the machine in either run says nothing about the map.
-        int cut = frames / 20;
-        double map = diff.AsSpan(cut, frames - 2 * cut).ToArray().Average();
-        var (raw, triangles) = rawRun!.Value;
-        static double[] Of(FrameStats[] s, Func<FrameStats, double> f) => s.Select(f).ToArray();
-        return new Result(RenderBenchmark.Median(times), RenderBenchmark.P95(times), RenderBenchmark.Median(raw), RenderBenchmark.P95(raw), frames, drawn, triangles,
-            RenderBenchmark.Median(Of(stats, x => x.UpdateMs)), RenderBenchmark.Median(Of(stats, x => x.SubmitMs)), RenderBenchmark.Median(Of(stats, x => x.PresentMs)),
-            (int)RenderBenchmark.Median(Of(stats, x => x.Triangles)), RenderBenchmark.Median(bare), RenderBenchmark.P95(bare), map, same);
-    }
-
-    private static (double[] times, FrameStats[] stats, (Vector3 eye, Vector3 ahead, float fov)[] path, int drawn) EngineRun(int frames, int warmFrames,
-        Action<GameHost> buildScene, Func<RaylibBackend> makeBackend, bool withTargets, out (double[] times, int triangles)? raw)
     {
         var backend = makeBackend();
         using var host = new GameHost(backend, new HostOptions { InMemoryPrefs = true, LogToFile = false, Seed = 1 });
         buildScene(host);
         host.Step(warmFrames);
-        if (!withTargets) TargetCamerasOff();
         var times = new double[frames];
         var stats = new FrameStats[frames];
+        var withMap = new bool[frames];
         var path = new (Vector3 eye, Vector3 ahead, float fov)[frames];
+        // The work itself, whatever else the machine is doing: the rasteriser's threads count too.
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var cpuBefore = self.TotalProcessorTime;
         double last = Raylib.GetTime();
         for (int i = 0; i < frames; i++)
         {
@@ -68,19 +53,29 @@ public static unsafe class CityBenchmark
             times[i] = (now - last) * 1000.0;
             last = now;
             stats[i] = backend.LastFrame;
+            withMap[i] = DrewIntoTexture();
             var cam = Camera.main;
             path[i] = cam is null ? (Vector3.Zero, Vector3.UnitZ, 60f) : (cam.transform.position, cam.transform.forward, cam.fieldOfView);
         }
+        self.Refresh();
+        double cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         int drawn = backend.MeshesDrawn;
-        raw = withTargets ? RawRun(path) : null;
-        return (times, stats, path, drawn);
+        var mapped = times.Where((_, i) => withMap[i]).ToArray();
+        var plain = times.Where((_, i) => !withMap[i]).ToArray();
+        double extra = mapped.Length == 0 ? 0 : plain.Length == 0 ? RenderBenchmark.Median(mapped) : RenderBenchmark.Median(mapped) - RenderBenchmark.Median(plain);
+        var (raw, triangles) = RawRun(path);
+        static double[] Of(FrameStats[] s, Func<FrameStats, double> f) => s.Select(f).ToArray();
+        return new Result(RenderBenchmark.Median(times), RenderBenchmark.P95(times), RenderBenchmark.Median(raw), RenderBenchmark.P95(raw), frames, drawn, triangles,
+            RenderBenchmark.Median(Of(stats, x => x.UpdateMs)), RenderBenchmark.Median(Of(stats, x => x.SubmitMs)), RenderBenchmark.Median(Of(stats, x => x.PresentMs)),
+            (int)RenderBenchmark.Median(Of(stats, x => x.Triangles)), mapped.Length, extra, cpu);
     }
 
-    /// <summary>Their objects, not just the cameras: whatever paces such a camera lives beside it.</summary>
-    private static void TargetCamerasOff()
+    /// <summary>Whether the frame just drawn drew a camera into a texture.</summary>
+    private static bool DrewIntoTexture()
     {
-        foreach (var c in EngineObject.FindObjectsOfType<Camera>())
-            if (c.targetTexture is not null) c.gameObject.SetActive(false);
+        foreach (var c in ComponentSet<Camera>.Current)
+            if (c.targetTexture is not null) return true;
+        return false;
     }
 
     private static (double[] times, int triangles) RawRun((Vector3 eye, Vector3 ahead, float fov)[] path)

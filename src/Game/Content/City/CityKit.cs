@@ -4,11 +4,10 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game;
 
 /// <summary>
-/// Collects the city's static shapes into vertex-coloured meshes per ground cell, so a district of buildings is a
-/// few draws that culling can drop, and makes the plain static colliders under them. Each cell keeps three
-/// meshes: what is drawn at every distance, the detail drawn only near (window bands, markings, lamps, walls),
-/// and the plain stand-ins drawn only far (walls tinted with their windows' average); <see cref="CityLod"/>
-/// swaps the last two by distance.
+/// Collects the city's static shapes into vertex-coloured meshes per ground cell, so a district of buildings is
+/// one draw that culling can drop, and makes the plain static colliders under them. A shape is drawn at every
+/// distance, only near (window bands, markings, lamps, walls) or only far (walls tinted with their windows'
+/// average); each cell becomes a near mesh and a far mesh, and <see cref="CityLod"/> swaps them by distance.
 /// </summary>
 internal sealed class CityKit
 {
@@ -127,32 +126,60 @@ internal sealed class CityKit
     }
 
     /// <summary>
-    /// The cells' meshes as objects under the root, and the component that swaps each cell's near detail for its
-    /// far stand-ins. The far stand-ins are not static: they come and go at run time, and what treats the static
-    /// city as one (a static batch, the benchmark's raw draw) takes it at full detail.
+    /// The cells' meshes as objects under the root, and the component that swaps each cell's near mesh for its far
+    /// one. What a cell draws at every distance goes into both, so a cell is one draw near or far. The far meshes are
+    /// not static: they come and go at run time, and what treats the static city as one (a static batch, the
+    /// benchmark's raw draw) takes it at full detail.
     /// </summary>
     public int Finish()
     {
         int n = 0;
         var lod = Root.AddComponent<CityLod>();
-        var cells = new Dictionary<(int, int), CityLod.CellMeshes>();
-        foreach (var ((x, z, detail), list) in _cells.OrderBy(c => c.Key))
-            foreach (var b in list)
+        MeshRenderer Add(Mesh mesh, int x, int z, string kind, bool isStatic)
+        {
+            var go = new GameObject($"Cell_{x}_{z}_{kind}{n++}") { isStatic = isStatic };
+            go.transform.SetParent(Root.transform, false);
+            mesh.name = go.name;
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.sharedMaterial = Plain;
+            return renderer;
+        }
+        foreach (var (x, z) in _cells.Keys.Select(k => (k.x, k.z)).Distinct().OrderBy(k => k))
+        {
+            var always = Built(x, z, CityDetail.Always);
+            var near = Built(x, z, CityDetail.Near);
+            var far = Built(x, z, CityDetail.Far);
+            if (near.Count == 0 && far.Count == 0)
             {
-                if (b.vertexCount == 0) continue;
-                var go = new GameObject($"Cell_{x}_{z}_{detail}_{n}") { isStatic = detail != CityDetail.Far };
-                go.transform.SetParent(Root.transform, false);
-                go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(go.name);
-                var renderer = go.AddComponent<MeshRenderer>();
-                renderer.sharedMaterial = Plain;
-                n++;
-                if (detail == CityDetail.Always) continue;
-                if (!cells.TryGetValue((x, z), out var cell))
-                    cells[(x, z)] = cell = new CityLod.CellMeshes(new Vector2(x * Cell, z * Cell), new Vector2((x + 1) * Cell, (z + 1) * Cell));
-                (detail == CityDetail.Near ? cell.Near : cell.Far).Add(renderer);
+                foreach (var m in always) Add(m, x, z, "", true);
+                continue;
             }
-        lod.cells.AddRange(cells.Values);
+            var cell = new CityLod.CellMeshes(new Vector2(x * Cell, z * Cell), new Vector2((x + 1) * Cell, (z + 1) * Cell));
+            foreach (var m in Merged(always, near)) cell.Near.Add(Add(m, x, z, "Near", true));
+            foreach (var m in Merged(always, far)) cell.Far.Add(Add(m, x, z, "Far", false));
+            lod.cells.Add(cell);
+        }
         _cells.Clear();
         return n;
+    }
+
+    private List<Mesh> Built(int x, int z, CityDetail detail) =>
+        _cells.TryGetValue((x, z, detail), out var list) ? list.Where(b => b.vertexCount > 0).Select(b => b.ToMesh()).ToList() : [];
+
+    /// <summary>The meshes joined into as few as the vertex budget allows.</summary>
+    private static IEnumerable<Mesh> Merged(List<Mesh> first, List<Mesh> then)
+    {
+        var b = new MeshBuilder(4096, 6144);
+        foreach (var m in first.Concat(then))
+        {
+            if (b.vertexCount > 0 && b.vertexCount + m.vertexCount > VertexBudget)
+            {
+                yield return b.ToMesh();
+                b = new MeshBuilder(4096, 6144);
+            }
+            b.AddMesh(m, Matrix4x4.Identity, Color.white);
+        }
+        if (b.vertexCount > 0) yield return b.ToMesh();
     }
 }
