@@ -48,7 +48,16 @@ internal static class CityBuilder
         kit.Solid("Ground_Streets", new Vector3((west + east) / 2f, -1f, (CityPlan.RiverSouth - 12f) / 2f), new Vector3(east - west, 2f, CityPlan.RiverSouth + 12f), "street");
         kit.Solid("Ground_Park", new Vector3((west + east) / 2f, -1f, CityPlan.RiverNorth + 100f), new Vector3(east - west, 2f, 200f), "grass");
         kit.Box(new Vector3((west + east) / 2f, -0.01f, CityPlan.RiverNorth + 100f), new Vector3(east - west, 0.02f, 200f), Grass);
-        kit.Box(new Vector3((west + east) / 2f, -0.01f, (CityPlan.RiverSouth - 12f) / 2f), new Vector3(east - west, 0.02f, CityPlan.RiverSouth + 12f), Pavement * 0.9f);
+        // The sheet under the streets, but for the built blocks: their pavements and the half-streets round them cover
+        // them whole, and a layer nobody sees still costs a software rasteriser its pixels.
+        for (float x0 = west; x0 < east; x0 = NextEdge(x0))
+            for (float z0 = -12f; z0 < CityPlan.RiverSouth; z0 = NextEdge(z0))
+            {
+                float x1 = MathF.Min(NextEdge(x0), east), z1 = MathF.Min(NextEdge(z0), CityPlan.RiverSouth);
+                int i = (int)MathF.Floor(x0 / CityPlan.Pitch), j = (int)MathF.Floor(z0 / CityPlan.Pitch);
+                if (i is >= 0 and < CityPlan.Lines - 1 && j is >= 0 and < CityPlan.Lines - 1 && !CityPlan.IsOpen(i, j)) continue;
+                kit.Box(new Vector3((x0 + x1) / 2f, -0.01f, (z0 + z1) / 2f), new Vector3(x1 - x0, 0.02f, z1 - z0), Pavement * 0.9f);
+            }
         // Open blocks of other kinds lie a hair above the streets, so the tyres find them first.
         foreach (var (i, j) in CityPlan.OpenBlocks)
         {
@@ -65,6 +74,9 @@ internal static class CityBuilder
             kit.Box(c + new Vector3(0f, 0.015f, 0f), new Vector3(side, 0.02f, side), colour);
         }
     }
+
+    /// <summary>The next block edge past a coordinate.</summary>
+    private static float NextEdge(float at) => (MathF.Floor(at / CityPlan.Pitch) + 1f) * CityPlan.Pitch;
 
     private static void Streets(CityKit kit)
     {
