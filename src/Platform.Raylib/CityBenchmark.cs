@@ -13,15 +13,25 @@ namespace ThrottleCity.Platform.Window;
 /// </summary>
 public static unsafe class CityBenchmark
 {
-    public sealed record Result(double MedianMs, double P95Ms, double RawMedianMs, double RawP95Ms, int Frames, int MeshesDrawn, int RawTriangles)
+    public sealed record Result(double MedianMs, double P95Ms, double RawMedianMs, double RawP95Ms, int Frames, int MeshesDrawn, int RawTriangles,
+        double UpdateMs, double SubmitMs, double PresentMs, int Triangles, int MapFrames, double MapExtraMs, double CpuMs)
     {
+        /// <summary>What the texture views add to the average frame.</summary>
+        public double MapMsPerFrame => MapExtraMs * MapFrames / Frames;
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"engine: median {MedianMs:0.00} ms ({1000 / MedianMs:0} fps), p95 {P95Ms:0.00} ms, {MeshesDrawn} meshes drawn\n" +
+            $"engine: median {MedianMs:0.00} ms ({1000 / MedianMs:0} fps), p95 {P95Ms:0.00} ms, {MeshesDrawn} meshes drawn, {Triangles} triangles\n" +
+            $"  of a frame (medians): update {UpdateMs:0.00} ms, submission {SubmitMs:0.00} ms, swap {PresentMs:0.00} ms; processor time of all threads {CpuMs:0.0} ms a frame\n" +
+            $"  mini-map (views drawn into textures): drawn on {MapFrames} of {Frames} frames, each {MapExtraMs:0.00} ms more (median), {MapMsPerFrame:0.00} ms a frame\n" +
             $"raw draw of the same static meshes ({RawTriangles} triangles): median {RawMedianMs:0.00} ms, p95 {RawP95Ms:0.00} ms\n" +
             $"over {Frames} frames each");
     }
 
-    /// <summary>Builds the scene, lets it run <paramref name="warmFrames"/>, then measures <paramref name="frames"/>.</summary>
+    /// <summary>
+    /// Builds the scene, lets it run <paramref name="warmFrames"/>, then measures <paramref name="frames"/>, noting which
+    /// drew a view into a texture (the mini-map, drawn on some frames only): the difference between those frames and
+    /// the others, taken from the same run so a busy machine weighs on both alike, is what the map costs.
+    /// </summary>
     public static Result Run(int frames, int warmFrames, Action<GameHost> buildScene, Func<RaylibBackend> makeBackend)
     {
         var backend = makeBackend();
@@ -29,7 +39,12 @@ public static unsafe class CityBenchmark
         buildScene(host);
         host.Step(warmFrames);
         var times = new double[frames];
+        var stats = new FrameStats[frames];
+        var withMap = new bool[frames];
         var path = new (Vector3 eye, Vector3 ahead, float fov)[frames];
+        // The work itself, whatever else the machine is doing: the rasteriser's threads count too.
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var cpuBefore = self.TotalProcessorTime;
         double last = Raylib.GetTime();
         for (int i = 0; i < frames; i++)
         {
@@ -37,12 +52,30 @@ public static unsafe class CityBenchmark
             double now = Raylib.GetTime();
             times[i] = (now - last) * 1000.0;
             last = now;
+            stats[i] = backend.LastFrame;
+            withMap[i] = DrewIntoTexture();
             var cam = Camera.main;
             path[i] = cam is null ? (Vector3.Zero, Vector3.UnitZ, 60f) : (cam.transform.position, cam.transform.forward, cam.fieldOfView);
         }
+        self.Refresh();
+        double cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         int drawn = backend.MeshesDrawn;
+        var mapped = times.Where((_, i) => withMap[i]).ToArray();
+        var plain = times.Where((_, i) => !withMap[i]).ToArray();
+        double extra = mapped.Length == 0 ? 0 : plain.Length == 0 ? RenderBenchmark.Median(mapped) : RenderBenchmark.Median(mapped) - RenderBenchmark.Median(plain);
         var (raw, triangles) = RawRun(path);
-        return new Result(RenderBenchmark.Median(times), RenderBenchmark.P95(times), RenderBenchmark.Median(raw), RenderBenchmark.P95(raw), frames, drawn, triangles);
+        static double[] Of(FrameStats[] s, Func<FrameStats, double> f) => s.Select(f).ToArray();
+        return new Result(RenderBenchmark.Median(times), RenderBenchmark.P95(times), RenderBenchmark.Median(raw), RenderBenchmark.P95(raw), frames, drawn, triangles,
+            RenderBenchmark.Median(Of(stats, x => x.UpdateMs)), RenderBenchmark.Median(Of(stats, x => x.SubmitMs)), RenderBenchmark.Median(Of(stats, x => x.PresentMs)),
+            (int)RenderBenchmark.Median(Of(stats, x => x.Triangles)), mapped.Length, extra, cpu);
+    }
+
+    /// <summary>Whether the frame just drawn drew a camera into a texture.</summary>
+    private static bool DrewIntoTexture()
+    {
+        foreach (var c in ComponentSet<Camera>.Current)
+            if (c.targetTexture is not null) return true;
+        return false;
     }
 
     private static (double[] times, int triangles) RawRun((Vector3 eye, Vector3 ahead, float fov)[] path)

@@ -14,6 +14,9 @@ public sealed class TrainDivideAction : Behaviour
         Log.Info("cold enter");
         if (other.transform.root.gameObject.tag != "Vehicle") return;
         Log.Info("cold enter");
+        // Loose of the train, which may still be rolling: a released compartment goes its own way.
+        foreach (var c in Comparts)
+            if (c is not null && c.transform.parent is not null) c.transform.SetParent(null, true);
         HeldProps.Release(Comparts, t => t.forward * 2000f);
         HeldProps.Crash();
     }

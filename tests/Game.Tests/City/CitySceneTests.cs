@@ -128,6 +128,42 @@ public sealed class CitySceneTests : GameHostTest
     private static Rect Grown(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);
 
     [Fact]
+    public void In_the_city_only_the_mission_clock_shows_and_it_counts_down()
+    {
+        var gm = Open(2);
+        var ui = EngineObject.FindObjectsOfType<Text>(includeInactive: true).Where(t => t.name is "Text_Timer" or "TimerText").ToDictionary(t => t.name, t => t);
+        LevelAutopilot.Attach(1);
+        Host.RunUntil(() => TimerScript.myScript!.TimerCanRun, Frames(60f), "the mission clock starting");
+        Host.Step(Frames(2.5f));
+        Assert.True(gm.TimerBg!.activeInHierarchy);
+        Assert.Equal(CityMissions.Of(2).TimeLimit - 2, TimerScript.myScript!.min * 60 + TimerScript.myScript.Sec);
+        Assert.True(ui["Text_Timer"].gameObject.activeInHierarchy);
+        Assert.False(ui["TimerText"].gameObject.activeInHierarchy, "the ride timer shows beside the mission clock");
+        Assert.Null(gm.VehicleCam!.GetComponent<BikeCamera>()!.TimerText);
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(20)]
+    public void The_train_rides_held_compartments_that_come_apart_when_the_bike_lands_on_its_flatcar(int level)
+    {
+        Open(level);
+        var split = EngineObject.FindObjectOfType<TrainDivideAction>()!;
+        var goal = EngineObject.FindObjectOfType<LevelTwoCompleteCondition>()!;
+        var train = goal.transform.parent!;
+        Assert.Same(train, split.transform.parent);
+        Assert.Equal(3, split.Comparts.Length);
+        Assert.All(split.Comparts, c =>
+        {
+            Assert.Same(train, c.transform.parent);
+            Assert.True(c.GetComponent<Rigidbody>()!.isKinematic);
+        });
+        // The bike's landing on the deck is inside both the goal and the coupling.
+        var deck = goal.transform.position - new Vector3(0f, 1f, 0f);
+        Assert.True(split.GetComponent<BoxCollider>()!.bounds.Contains(deck) && goal.GetComponent<BoxCollider>()!.bounds.Contains(deck));
+    }
+
+    [Fact]
     public void Level_three_starts_without_an_arrow_target()
     {
         Open(3);

@@ -150,4 +150,48 @@ public sealed class MissionActorTests : GameHostTest
         Assert.Equal(Vector3.Zero, arrow.transform.localScale);
         Assert.Same(arrow, NavigationBar.Instance);
     }
+    public static TheoryData<string, float, float, float> Flights => new()
+    {
+        // the aeroplane, when it sets off, the speed of its first round and of its second
+        { AirplanePath.PathName, 7f, 100f, 100f },
+        { AirplanePathMoveAround.PathName, 1f, 35f, 20f },
+    };
+
+    [Theory, MemberData(nameof(Flights))]
+    public void An_aeroplane_waits_then_flies_its_named_loop_round_after_round_facing_its_way(string path, float setsOff, float first, float second)
+    {
+        Vector3[] loop = [new(0f, 50f, 0f), new(300f, 50f, 0f), new(300f, 50f, 300f), new(0f, 50f, 300f), new(0f, 50f, 0f)];
+        var route = new GameObject("Route").AddComponent<TweenPath>();
+        route.pathName = path;
+        route.nodes.AddRange(loop);
+        var plane = new GameObject("Plane");
+        plane.transform.position = loop[0];
+        if (path == AirplanePath.PathName) plane.AddComponent<AirplanePath>();
+        else plane.AddComponent<AirplanePathMoveAround>();
+        float length = Tween.PathLength(loop);
+
+        // When it leaves the first node, and each time a round brings it back there.
+        float? left = null;
+        var back = new List<float>();
+        bool wasHome = true, facesItsWay = true;
+        var last = plane.transform.position;
+        for (int i = 0; i < Frames(setsOff + length / first + length / second + 1f); i++)
+        {
+            Host.Step();
+            var at = plane.transform.position;
+            bool home = Vector3.Distance(at, loop[0]) < 1e-3f;
+            if (!home && wasHome && left is null) left = Time.time;
+            if (home && !wasHome) back.Add(Time.time);
+            if (!home && !wasHome && Vector3.Distance(at, last) > 0.1f)
+                facesItsWay &= Vector3.Dot(plane.transform.forward, Vector3.Normalize(at - last)) > 0.9f;
+            wasHome = home;
+            last = at;
+        }
+        Assert.NotNull(left);
+        Assert.Equal(setsOff, left.Value, 0.05f);
+        Assert.Equal(2, back.Count);
+        Assert.Equal(length / first, back[0] - left.Value, 0.05f);
+        Assert.Equal(length / second, back[1] - back[0], 0.05f);
+        Assert.True(facesItsWay, "the aeroplane did not always face the way it flew");
+    }
 }

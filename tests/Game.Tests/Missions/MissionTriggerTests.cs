@@ -139,6 +139,79 @@ public sealed class MissionTriggerTests : GameHostTest
         Assert.True(car.transform.position.Y < 5f);
     }
 
+    public static TheoryData<float, float> TrainRun => new()
+    {
+        // seconds since the bike came by, share of the way to the stop
+        { 4.9f, 0f },
+        { 15f, 0.5f },
+        { 20f, 0.75f },
+        { 26f, 1f },
+    };
+
+    [Theory, MemberData(nameof(TrainRun))]
+    public void The_train_sets_off_five_seconds_after_the_bike_and_rolls_evenly_to_its_stop_in_twenty(float seconds, float share)
+    {
+        var rig = Rig(8);
+        var line = new GameObject("Line");
+        line.transform.position = new Vector3(50f, 0f, 0f);
+        var train = new GameObject("Train");
+        train.transform.SetParent(line.transform, false);
+        var from = Train_Trig.TrainStop - new Vector3(0f, 0f, 200f);
+        train.transform.localPosition = from;
+        MissionRig.Zone<Train_Trig>().MoveTrain = train;
+        // Something that is not the bike sets nothing off.
+        var other = new GameObject("Crate");
+        other.AddComponent<BoxCollider>();
+        other.AddComponent<Rigidbody>().isKinematic = true;
+        other.transform.position = MissionRig.Inside;
+        Host.Step(Frames(6f));
+        Assert.Equal(from, train.transform.localPosition);
+
+        // A wheel is enough: the bike is known by its root.
+        var wheel = new GameObject("FrontWheel");
+        wheel.transform.SetParent(rig.Bike.transform, false);
+        wheel.transform.localPosition = new Vector3(0f, 0f, 3f);
+        wheel.AddComponent<SphereCollider>().radius = 0.3f;
+        rig.Bike.GetComponent<BoxCollider>()!.enabled = false;
+        rig.Bike.transform.position = MissionRig.Inside - new Vector3(0f, 0f, 3f);
+        Host.Step(Frames(seconds));
+        Assert.True(Vector3.Distance(Vector3.Lerp(from, Train_Trig.TrainStop, share), train.transform.localPosition) < 0.5f, train.transform.localPosition.ToString());
+    }
+
+    [Fact]
+    public void A_bike_on_the_train_splits_it_and_each_compartment_rolls_off_along_its_own_forward()
+    {
+        var rig = Rig(8);
+        var train = new GameObject("Train");
+        train.AddComponent<Rigidbody>().isKinematic = true;
+        GameObject Compart(float z, float yaw)
+        {
+            var c = new GameObject("Wagon");
+            c.transform.SetParent(train.transform, false);
+            c.transform.localPosition = new Vector3(0f, 30f, z);
+            c.transform.localRotation = Quat.Euler(0f, yaw, 0f);
+            c.AddComponent<BoxCollider>().size = new Vector3(3f, 3f, 10f);
+            c.AddComponent<Rigidbody>().mass = 20f;
+            return c;
+        }
+        var ahead = Compart(14f, 0f);
+        var behind = Compart(-14f, 180f);
+        var split = MissionRig.Zone<TrainDivideAction>();
+        split.Comparts = [ahead, behind];
+        Host.Step(Frames(0.5f));
+        // Held: they ride with the train and do not fall.
+        train.transform.position = new Vector3(0f, 0f, 5f);
+        Host.Step(Frames(0.5f));
+        Assert.True(ahead.GetComponent<Rigidbody>()!.isKinematic && behind.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(Vector3.Distance(new Vector3(0f, 30f, 19f), ahead.transform.position) < 1e-3f, ahead.transform.position.ToString());
+
+        Ride(rig, MissionRig.Inside, 0.5f);
+        Assert.False(ahead.GetComponent<Rigidbody>()!.isKinematic || behind.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Null(ahead.transform.parent);
+        Assert.True(ahead.transform.position.Z > 19.5f, $"ahead at {ahead.transform.position}");
+        Assert.True(behind.transform.position.Z < -9.5f, $"behind at {behind.transform.position}");
+    }
+
     [Fact]
     public void The_city_entrance_starts_the_mission_once_and_falling_objects_that_reach_it_vanish_later()
     {

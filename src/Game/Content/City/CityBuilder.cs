@@ -48,7 +48,16 @@ internal static class CityBuilder
         kit.Solid("Ground_Streets", new Vector3((west + east) / 2f, -1f, (CityPlan.RiverSouth - 12f) / 2f), new Vector3(east - west, 2f, CityPlan.RiverSouth + 12f), "street");
         kit.Solid("Ground_Park", new Vector3((west + east) / 2f, -1f, CityPlan.RiverNorth + 100f), new Vector3(east - west, 2f, 200f), "grass");
         kit.Box(new Vector3((west + east) / 2f, -0.01f, CityPlan.RiverNorth + 100f), new Vector3(east - west, 0.02f, 200f), Grass);
-        kit.Box(new Vector3((west + east) / 2f, -0.01f, (CityPlan.RiverSouth - 12f) / 2f), new Vector3(east - west, 0.02f, CityPlan.RiverSouth + 12f), Pavement * 0.9f);
+        // The sheet under the streets, but for the built blocks: their pavements and the half-streets round them cover
+        // them whole, and a layer nobody sees still costs a software rasteriser its pixels.
+        for (float x0 = west; x0 < east; x0 = NextEdge(x0))
+            for (float z0 = -12f; z0 < CityPlan.RiverSouth; z0 = NextEdge(z0))
+            {
+                float x1 = MathF.Min(NextEdge(x0), east), z1 = MathF.Min(NextEdge(z0), CityPlan.RiverSouth);
+                int i = (int)MathF.Floor(x0 / CityPlan.Pitch), j = (int)MathF.Floor(z0 / CityPlan.Pitch);
+                if (i is >= 0 and < CityPlan.Lines - 1 && j is >= 0 and < CityPlan.Lines - 1 && !CityPlan.IsOpen(i, j)) continue;
+                kit.Box(new Vector3((x0 + x1) / 2f, -0.01f, (z0 + z1) / 2f), new Vector3(x1 - x0, 0.02f, z1 - z0), Pavement * 0.9f);
+            }
         // Open blocks of other kinds lie a hair above the streets, so the tyres find them first.
         foreach (var (i, j) in CityPlan.OpenBlocks)
         {
@@ -66,6 +75,9 @@ internal static class CityBuilder
         }
     }
 
+    /// <summary>The next block edge past a coordinate.</summary>
+    private static float NextEdge(float at) => (MathF.Floor(at / CityPlan.Pitch) + 1f) * CityPlan.Pitch;
+
     private static void Streets(CityKit kit)
     {
         float half = CityPlan.Road / 2f;
@@ -76,9 +88,9 @@ internal static class CityBuilder
             kit.Box(new Vector3((CityPlan.StationRoadEnd + 640f) / 2f, 0.01f, at), new Vector3(640f - CityPlan.StationRoadEnd, 0.02f, CityPlan.Road), Asphalt);
             kit.Box(new Vector3(at, 0.012f, (CityPlan.RiverSouth - 6f) / 2f), new Vector3(CityPlan.Road, 0.02f, CityPlan.RiverSouth + 6f), Asphalt);
             for (float d = CityPlan.StationRoadEnd + 4f; d < 636f; d += 9f)
-                if (!NearJunction(d)) kit.Box(new Vector3(d, 0.03f, at), new Vector3(4f, 0.01f, 0.25f), Marking);
+                if (!NearJunction(d)) kit.Box(new Vector3(d, 0.03f, at), new Vector3(4f, 0.01f, 0.25f), Marking, CityDetail.Near);
             for (float d = 4f; d < CityPlan.RiverSouth - 6f; d += 9f)
-                if (!NearJunction(d)) kit.Box(new Vector3(at, 0.03f, d), new Vector3(0.25f, 0.01f, 4f), Marking);
+                if (!NearJunction(d)) kit.Box(new Vector3(at, 0.03f, d), new Vector3(0.25f, 0.01f, 4f), Marking, CityDetail.Near);
             for (float d = 20f; d < CityPlan.Size; d += 40f)
             {
                 if (NearJunction(d)) continue;
@@ -135,20 +147,33 @@ internal static class CityBuilder
         yield return c + new Vector3(r, 0f, r);
     }
 
-    /// <summary>A building with a band of windows per floor on every face, some lit.</summary>
+    /// <summary>
+    /// A building with a band of windows per floor on every face, some lit; from far off a plain block in the
+    /// colour its wall and windows blend to at that distance.
+    /// </summary>
     private static void Building(CityKit kit, RandomSource rng, Vector3 basePoint, Vector3 size, Color wall)
     {
-        kit.Block(basePoint, size, wall);
+        kit.Block(basePoint, size, wall, CityDetail.Near);
         kit.Block(basePoint + new Vector3(0f, size.Y, 0f), new Vector3(size.X * 0.4f, 1.5f, size.Z * 0.4f), wall * 0.8f);
-        for (float y = 2.2f; y < size.Y - 1f; y += 3.5f)
+        const float band = 1.4f, floor = 3.5f;
+        int lit = 0, bands = 0;
+        for (float y = 2.2f; y < size.Y - 1f; y += floor)
         {
             var glow = rng.NextFloat() < 0.55f ? Lit : Dark;
-            float band = 1.4f;
-            kit.Box(basePoint + new Vector3(0f, y + band / 2f, size.Z / 2f + 0.03f), new Vector3(size.X - 2f, band, 0.05f), glow);
-            kit.Box(basePoint + new Vector3(0f, y + band / 2f, -size.Z / 2f - 0.03f), new Vector3(size.X - 2f, band, 0.05f), rng.NextFloat() < 0.5f ? Lit : Dark);
-            kit.Box(basePoint + new Vector3(size.X / 2f + 0.03f, y + band / 2f, 0f), new Vector3(0.05f, band, size.Z - 2f), rng.NextFloat() < 0.5f ? Lit : Dark);
-            kit.Box(basePoint + new Vector3(-size.X / 2f - 0.03f, y + band / 2f, 0f), new Vector3(0.05f, band, size.Z - 2f), glow);
+            float mid = y + band / 2f;
+            Color Pick() => rng.NextFloat() < 0.5f ? Lit : Dark;
+            var (north, south, east, west) = (glow, Pick(), Pick(), glow);
+            kit.Panel(basePoint + new Vector3(0f, mid, size.Z / 2f + 0.03f), Vector3.UnitZ, size.X - 2f, band, north);
+            kit.Panel(basePoint + new Vector3(0f, mid, -size.Z / 2f - 0.03f), -Vector3.UnitZ, size.X - 2f, band, south);
+            kit.Panel(basePoint + new Vector3(size.X / 2f + 0.03f, mid, 0f), Vector3.UnitX, size.Z - 2f, band, east);
+            kit.Panel(basePoint + new Vector3(-size.X / 2f - 0.03f, mid, 0f), -Vector3.UnitX, size.Z - 2f, band, west);
+            foreach (var c in (Color[])[north, south, east, west]) lit += c == Lit ? 1 : 0;
+            bands += 4;
         }
+        // The bands cover about a third of each face (1.4 of every 3.5 m, most of the width).
+        var windows = bands == 0 ? wall : Color.Lerp(Dark, Lit, lit / (float)bands);
+        float cover = bands == 0 ? 0f : band / floor * 0.9f;
+        kit.Block(basePoint, size, Color.Lerp(wall, windows, cover), CityDetail.Far);
     }
 
     public static void Car(CityKit kit, Vector3 at, float yaw, Color body)
@@ -216,7 +241,7 @@ internal static class CityBuilder
     private static void Rail(CityKit kit)
     {
         kit.Box(new Vector3(CityPlan.RailX, 0.02f, 250f), new Vector3(10f, 0.03f, 540f), Dirt);
-        for (float z = -15f; z < CityPlan.RiverSouth; z += 2f) kit.Box(new Vector3(CityPlan.RailX, 0.08f, z), new Vector3(2.6f, 0.12f, 0.3f), new Color(0.35f, 0.25f, 0.18f));
+        for (float z = -15f; z < CityPlan.RiverSouth; z += 2f) kit.Box(new Vector3(CityPlan.RailX, 0.08f, z), new Vector3(2.6f, 0.12f, 0.3f), new Color(0.35f, 0.25f, 0.18f), CityDetail.Near);
         foreach (float s in (float[])[-0.72f, 0.72f]) kit.Box(new Vector3(CityPlan.RailX + s, 0.2f, 250f), new Vector3(0.1f, 0.14f, 540f), new Color(0.6f, 0.6f, 0.62f));
         // Platforms beside the line at each station.
         foreach (float z in (float[])[160f, 240f, 400f])
@@ -229,7 +254,7 @@ internal static class CityBuilder
     private static void Airfield(CityKit kit)
     {
         kit.Box(new Vector3(670f, 0.02f, 250f), new Vector3(50f, 0.03f, 420f), new Color(0.18f, 0.19f, 0.2f));
-        for (float z = 50f; z < 460f; z += 20f) kit.Box(new Vector3(670f, 0.04f, z), new Vector3(1f, 0.01f, 10f), Marking);
+        for (float z = 50f; z < 460f; z += 20f) kit.Box(new Vector3(670f, 0.04f, z), new Vector3(1f, 0.01f, 10f), Marking, CityDetail.Near);
         for (int k = 0; k < 3; k++)
         {
             var at = new Vector3(690f, 0f, 470f - k * 30f);

@@ -135,6 +135,9 @@ internal static class CityLevelBuilder
 
     private static readonly Mesh Cube = Primitives.Cube();
 
+    /// <summary>Light enough that the one push of the coupling rolls a compartment off at a walking pace.</summary>
+    public const float TrainCompartMass = 20f;
+
     private static void Passes(GameObject root, RoutePoint[] line, float[] dist, int placeIndex, MissionKind kind)
     {
         float from = dist[Nearest(line, CityPlan.Gate)] + 10f;
@@ -349,9 +352,27 @@ internal static class CityLevelBuilder
         deck.transform.localPosition = new Vector3(0f, 1.45f, 0f);
         deck.AddComponent<BoxCollider>().size = new Vector3(3.8f, 0.3f, 13f);
         Shape(deck, "Deck", Cube, Vector3.Zero, new Vector3(3.8f, 0.3f, 13f), new Color(0.45f, 0.3f, 0.2f));
-        Shape(train, "Loco", Cube, new Vector3(0f, 2.1f, 14f), new Vector3(3.2f, 3.6f, 13f), Warn);
-        Shape(train, "Wagon", Cube, new Vector3(0f, 2.1f, -14f), new Vector3(3.2f, 3.6f, 13f), new Color(0.25f, 0.35f, 0.55f));
-        Shape(train, "Wagon", Cube, new Vector3(0f, 2.1f, -28f), new Vector3(3.2f, 3.6f, 13f), new Color(0.25f, 0.55f, 0.35f));
+        // The loco ahead of the flatcar and the wagons behind it ride held; each faces away from the flatcar, so
+        // when the bike lands on the deck the train comes apart forwards and backwards, clear of the rider.
+        var comparts = new List<GameObject>();
+        foreach (var (name, z, colour) in new[] { ("Loco", 14f, Warn), ("Wagon", -14f, new Color(0.25f, 0.35f, 0.55f)), ("Wagon", -28f, new Color(0.25f, 0.55f, 0.35f)) })
+        {
+            var compart = new GameObject(name);
+            compart.transform.SetParent(train.transform, false);
+            compart.transform.localPosition = new Vector3(0f, 2.1f, z);
+            compart.transform.localRotation = Quat.Euler(0f, z > 0f ? 0f : 180f, 0f);
+            compart.AddComponent<BoxCollider>().size = new Vector3(3.2f, 3.6f, 13f);
+            compart.AddComponent<Rigidbody>().mass = TrainCompartMass;
+            Shape(compart, "Body", Cube, Vector3.Zero, new Vector3(3.2f, 3.6f, 13f), colour);
+            comparts.Add(compart);
+        }
+        var coupling = new GameObject("TrainCoupling");
+        coupling.transform.SetParent(train.transform, false);
+        coupling.transform.localPosition = new Vector3(0f, 2.6f, 0f);
+        var couplingBox = coupling.AddComponent<BoxCollider>();
+        couplingBox.isTrigger = true;
+        couplingBox.size = new Vector3(3.8f, 2f, 13f);
+        coupling.AddComponent<TrainDivideAction>().Comparts = comparts.ToArray();
         var goal = new GameObject("TrainGoal");
         goal.transform.SetParent(train.transform, false);
         goal.transform.localPosition = new Vector3(1.2f, 3.1f, 0f);

@@ -32,6 +32,7 @@ internal static class CityMap
         cam.backgroundColor = new Color(0.08f, 0.1f, 0.12f);
         cam.cullingMask = 1 << Layer;
         cam.targetTexture = new RenderTexture(TextureSize, TextureSize) { name = "MiniMap" };
+        camGo.AddComponent<MiniMapRate>().mapCamera = cam;
         riding.cullingMask &= ~(1 << Layer);
         onFoot.cullingMask &= ~(1 << Layer);
 
@@ -64,7 +65,7 @@ internal static class CityMap
         ];
 
         var canvas = Ui.Canvas("MapUI", LevelUi.RidingOrder);
-        var frame = Ui.Panel(canvas, "MapView_UI", UiRect.At(Anchor.TopLeft, 28, -100, 220, 220), new Color(0.05f, 0.06f, 0.09f, 0.85f));
+        var frame = Ui.Panel(canvas, "MapView_UI", UiRect.At(Anchor.TopLeft, 28, -144, 210, 210), new Color(0.05f, 0.06f, 0.09f, 0.85f));
         var view = Ui.RawImage(frame, "MiniMap", UiRect.Stretch(8), cam.targetTexture);
         // The map camera turns with the rider's view and half a turn more; the picture is shown turned back.
         view.uvRect = new Rect(1f, 1f, -1f, -1f);

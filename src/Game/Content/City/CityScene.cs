@@ -73,7 +73,13 @@ public static class CityScene
 
         var ui = LevelUi.Build(CityMissions.Texts());
         ui.WireInto(gm);
-        ui.WireInto(riding.GetComponent<BikeCamera>()!);
+        // In the city the mission's clock is the time shown; the ride timer keeps counting with no display.
+        var bridge = riding.GetComponent<BikeCamera>()!;
+        ui.WireInto(bridge);
+        bridge.TimerText = null;
+        ui.RideTimerText.transform.parent?.gameObject.SetActive(false);
+        // The gate count takes the ride timer's corner; the mini-map sits under it.
+        if (ui.Hud.standings?.transform is RectTransform standings) UiRect.At(Anchor.TopLeft, 28, -28, 210, 104).ApplyTo(standings);
         LevelScenes.OnScreenControlsFor(ui);
         // The clock lives on its own object: its panel is hidden until the city is reached.
         var timer = new GameObject("LevelTimer").AddComponent<TimerScript>();
