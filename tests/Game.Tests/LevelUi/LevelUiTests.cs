@@ -268,4 +268,17 @@ public sealed class LevelUiTests : GameHostTest
         Click(ui.Btn_Play.GetComponent<Button>()!);
         Assert.Equal(3, StaticVariables.my_bikeSelected);
     }
+
+    [Fact]
+    public void The_gate_count_and_the_place_fit_their_fields_on_one_line_at_their_widest()
+    {
+        var ui = LevelUi.Build();
+        Host.Step();
+        foreach (var (text, value) in new[] { (ui.Hud.passText!, "10 / 10"), (ui.Hud.placeText!, "3rd") })
+        {
+            text.text = value;
+            Canvas.ForceUpdateCanvases();
+            Assert.True(text.preferredWidth <= text.rectTransform.rect.width, $"\"{value}\" needs {text.preferredWidth} px in {text.rectTransform.rect.width}");
+        }
+    }
 }

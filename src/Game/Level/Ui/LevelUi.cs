@@ -217,8 +217,8 @@ public static class LevelUi
         hud.placeText = Bold(Ui.Text(place, "Value", "1st", 32, UiRect.At(Anchor.Right, 0, 0, 90, 44), TextAnchor.MiddleRight, Accent));
         hud.placeRow = place.gameObject;
         var passes = Ui.Rect(standings, "Gates", UiRect.At(Anchor.Bottom, 0, 8, 190, 44));
-        L(Ui.Text(passes, "Caption", "GATES", 15, UiRect.At(Anchor.Left, 0, 0, 100, 24), TextAnchor.MiddleLeft, Muted));
-        hud.passText = Bold(Ui.Text(passes, "Value", "0 / 10", 28, UiRect.At(Anchor.Right, 0, 0, 90, 44), TextAnchor.MiddleRight));
+        L(Ui.Text(passes, "Caption", "GATES", 15, UiRect.At(Anchor.Left, 0, 0, 70, 24), TextAnchor.MiddleLeft, Muted));
+        hud.passText = Bold(Ui.Text(passes, "Value", "0 / 10", 28, UiRect.At(Anchor.Right, 0, 0, 120, 44), TextAnchor.MiddleRight));
         hud.standings = standings.gameObject;
 
         var revive = Ui.Button(controls, "Btn_Revive", "GET BACK ON", UiRect.At(Anchor.Center, 0, -40, 320, 72), null, Accent);
