@@ -153,6 +153,8 @@ internal sealed partial class World
         ActiveScene = scene;
         Time.LevelLoadTimeD = Time.TimeD;
         WakePending(scene);
+        // What the build added to objects it kept across loads waits in the persistent scene's list.
+        WakePending(PersistentScene);
         ActiveSceneChanged?.Invoke(previous, scene);
         // Loaded is announced after OnEnable and before Start of the new objects.
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);

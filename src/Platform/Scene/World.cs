@@ -111,7 +111,12 @@ internal sealed partial class World
     public void EndBuild()
     {
         var scene = _buildTargets.Pop();
-        if (_buildTargets.Count == 0 && scene.isLoaded) WakePending(scene);
+        if (_buildTargets.Count == 0 && scene.isLoaded)
+        {
+            WakePending(scene);
+            // An object the build kept across loads queues what is added to it afterwards in the persistent list.
+            if (scene != PersistentScene) WakePending(PersistentScene);
+        }
     }
 
     private void WakePending(Scene scene)

@@ -119,4 +119,37 @@ public sealed class SceneLoadingTests : HostTest
         Assert.True(before == null);
         Assert.NotSame(before, after);
     }
+
+    [Fact]
+    public void A_component_added_to_an_object_kept_across_loads_while_a_scene_builds_wakes_with_that_scene()
+    {
+        SceneManager.AddScene("Kit", () =>
+        {
+            var kit = new GameObject("Kit");
+            EngineObject.DontDestroyOnLoad(kit);
+            Probe.NextJournal = _events;
+            Probe.NextLabel = "kit";
+            kit.AddComponent<Probe>();
+        });
+        _events.Clear();
+        Host.LoadSceneNow("Kit");
+        Host.Step();
+        Assert.Contains("kit.Awake", _events);
+        Assert.Contains("kit.Start", _events);
+
+        // The same from a prefab built while the scene runs.
+        var prefab = new Prefab("Later", () =>
+        {
+            var later = new GameObject("Later");
+            EngineObject.DontDestroyOnLoad(later);
+            Probe.NextJournal = _events;
+            Probe.NextLabel = "later";
+            later.AddComponent<Probe>();
+            return later;
+        });
+        EngineObject.Instantiate(prefab);
+        Host.Step();
+        Assert.Contains("later.Awake", _events);
+        Assert.Contains("later.Start", _events);
+    }
 }
