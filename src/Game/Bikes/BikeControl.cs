@@ -44,6 +44,13 @@ public sealed class BikeControl : BikeDriveModel
 
     protected override void Start() => count = 0;
 
+    // A retried level's readers (the HUD, the ghost) must not find the bike of the run before.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        base.OnDestroy();
+    }
+
     protected override void OnUpsideDown() => BikeCamera.instance?.RestBike();
 
     protected override void ReadInputs()

@@ -175,6 +175,8 @@ public sealed class PlayThroughTests : PlayerTest
         // A retry loads the same scene again: wait for its new session.
         Host.RunUntil(() => GameManager.Instance is { } now && now != previous, Frames(10f), $"a new session in {scene}");
         Host.Step();
+        // On foot again: no bike of the run before is left to be found.
+        Assert.Null(BikeControl.Instance);
         LevelAutopilot.Attach(1);
         var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
         Host.RunUntil(() => watcher.Outcome is not null, Frames(seconds), $"the result in {scene}");
