@@ -20,8 +20,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitVariant?[] _variants = new LitVariant?[8];
     private readonly RlShader _sky;
     private readonly int _skyInvVp, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skyCloud;
-    private readonly List<(float Distance, Renderer Renderer)> _opaque = new();
-    private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
+    // Each with its sort key and its size on screen (the radius of its bounds in pixels).
+    private readonly List<(float Distance, float Pixels, Renderer Renderer)> _opaque = new();
+    private readonly List<(float Distance, float Pixels, Renderer Renderer)> _transparent = new();
+    private readonly LowDetailMeshes _lowDetail = new();
     private readonly List<Light> _lights = new();
     private readonly Vector4[] _lightPosRange = new Vector4[Shaders.MaxPointLights];
     private readonly Vector3[] _lightColour = new Vector3[Shaders.MaxPointLights];
@@ -261,11 +263,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _passes.End(PassTimer.Clear);
         SetFrameUniforms(cam);
-        Collect(cam);
+        // Sizes on screen are counted in the window's pixels, whatever the resolution of the 3D view.
+        Collect(cam, scaled && target is null ? (int)(vh / QualitySettings.renderScale) : vh);
         // Near to far: the depth test then rejects hidden pixels before they are shaded, which is most of
         // the cost on a software renderer in a city full of overlapping blocks.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (_, ren) in _opaque) DrawRenderer(ren, opaque: true);
+        foreach (var (_, px, ren) in _opaque) DrawRenderer(ren, px, opaque: true);
         _passes.End(PassTimer.Opaque);
         // The sky goes behind what is drawn: depth-tested at the far plane, it shades only the pixels left open.
         if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic)
@@ -285,7 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (_, ren) in _transparent) DrawRenderer(ren, opaque: false);
+            foreach (var (_, px, ren) in _transparent) DrawRenderer(ren, px, opaque: false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode((Raylib_cs.BlendMode)BlendMode_Alpha);
             Rlgl.EnableDepthMask();
@@ -417,9 +420,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(sh, loc.AmbientGround, Color.Lerp(amb, RenderSettings.skyGroundColor, 0.35f) * 0.75f);
         Raylib.SetShaderValue(sh, loc.CamPos, cam.transform.position, ShaderUniformDataType.Vec3);
         SetVec3(sh, loc.FogColor, RenderSettings.fogColor);
-        Raylib.SetShaderValue(sh, loc.FogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sh, loc.FogRange, FogRange(cam), ShaderUniformDataType.Vec2);
         v.Frame = _cameraPass;
         v.Lights = -1;
+    }
+
+    /// <summary>The fog's start and end, drawn in with the quality level's draw distance.</summary>
+    private static Vector2 FogRange(Camera cam)
+    {
+        float start = RenderSettings.fogStartDistance, end = RenderSettings.fogEndDistance;
+        float reach = DrawReach(cam);
+        if (reach < end && end > 0f) return new Vector2(start * reach / end, reach);
+        return new Vector2(start, end);
     }
 
     /// <summary>The frame's point lights (a bit each) whose reach touches the box.</summary>
@@ -462,24 +474,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void SetVec3(RlShader s, int loc, Color c) =>
         Raylib.SetShaderValue(s, loc, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
 
-    private void Collect(Camera cam)
+    private void Collect(Camera cam, int viewHeight)
     {
         _opaque.Clear();
         _transparent.Clear();
+        _lowDetail.BeginFrame();
         var frustum = new Frustum(cam.viewProjectionMatrix);
         var camPos = cam.transform.position;
         int mask = cam.cullingMask;
+        // Pixels per world unit at distance 1 (perspective) or anywhere (orthographic), for sizes on screen.
+        float pixelsPerUnit = cam.orthographic
+            ? viewHeight * 0.5f / Math.Max(cam.orthographicSize, 1e-3f)
+            : viewHeight * 0.5f / MathF.Tan(Mathf.Deg2Rad * Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f);
+        float tiny = QualitySettings.smallestPixels;
+        float reach = DrawReach(cam);
+        float reach2 = reach * reach;
         foreach (var ren in ComponentSet<Renderer>.Current)
         {
             if (ren.Batched || (mask & (1 << (ren.gameObject.layer & 31))) == 0) continue;
             if (ren is not MeshRenderer mr || mr.Mesh is null) continue;
-            if (!frustum.Intersects(ren.bounds)) continue;
-            var mat = ren.sharedMaterial;
             var b = ren.bounds;
+            if (!frustum.Intersects(b)) continue;
+            float toBox = DistanceToBox(camPos, b);
+            if (toBox > reach2) continue;
+            float radius = b.extents.Length();
+            float px = cam.orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(Vector3.Distance(camPos, b.center), 1e-3f);
+            // Below a pixel or so an object is noise at best: not worth its vertices.
+            if (px < tiny) continue;
+            var mat = ren.sharedMaterial;
             if (mat is not null && mat.isTransparent)
-                _transparent.Add((Vector3.DistanceSquared(b.center, camPos), ren));
-            else _opaque.Add((DistanceToBox(camPos, b), ren));
+                _transparent.Add((Vector3.DistanceSquared(b.center, camPos), px, ren));
+            else _opaque.Add((toBox, px, ren));
         }
+    }
+
+    /// <summary>
+    /// How far this camera draws at the quality level: the far plane, or a share of it with the fog drawn in
+    /// to match, so that what is left out has already faded into the fog.
+    /// </summary>
+    private static float DrawReach(Camera cam)
+    {
+        float share = QualitySettings.drawDistance;
+        if (share >= 0.999f || !RenderSettings.fog || cam.orthographic) return float.MaxValue;
+        return Math.Min(cam.farClipPlane, RenderSettings.fogEndDistance) * share;
     }
 
     private Mesh? _shadowDisc;
@@ -493,7 +530,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!QualitySettings.shadows || GameHost.Current?.GetSystem<PhysicsSystem>() is null) return;
         bool any = false;
-        foreach (var (_, ren) in _opaque)
+        foreach (var (_, _, ren) in _opaque)
         {
             if (!ren.castShadows) continue;
             var b = ren.bounds;
@@ -572,9 +609,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return d.LengthSquared();
     }
 
-    private void DrawRenderer(Renderer ren, bool opaque)
+    private void DrawRenderer(Renderer ren, float pixels, bool opaque)
     {
         if (ren is not MeshRenderer mr || mr.Mesh is not { } mesh) return;
+        if (pixels < QualitySettings.lowDetailPixels) mesh = _lowDetail.For(mesh);
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         var mat = ren.sharedMaterial ?? Renderer.DefaultMaterial;
         var b = ren.bounds;
