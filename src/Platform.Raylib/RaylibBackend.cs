@@ -111,7 +111,7 @@ public sealed class RaylibBackend : IBackend
         }
         Raylib.BeginDrawing();
         _passes.BeginFrame();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (!_scene!.CoversWindow()) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.ResetState();
         _scene.RenderCameras(ScreenWidth, ScreenHeight);
         if (host.GetSystem<CanvasSystem>() is { } canvases) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight);

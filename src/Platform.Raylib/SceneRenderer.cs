@@ -138,6 +138,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _passes.End(PassTimer.Stretch);
     }
 
+    /// <summary>
+    /// Whether the first camera to draw clears the whole window itself (or, scaled, is stretched over all of it):
+    /// the window then needs no clearing of its own, which on a software renderer is a pass over every pixel.
+    /// </summary>
+    public bool CoversWindow()
+    {
+        Camera? first = null;
+        foreach (var cam in ComponentSet<Camera>.Current)
+            if (first is null || cam.depth < first.depth) first = cam;
+        if (first is null || first.targetTexture is not null) return false;
+        var r = first.rect;
+        bool whole = r.x <= 0f && r.y <= 0f && r.x + r.width >= 1f && r.y + r.height >= 1f;
+        return whole && first.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+    }
+
     private void EnsureScaled(int w, int h)
     {
         if (_scaled.Id != 0 && _scaled.Texture.Width == w && _scaled.Texture.Height == h) return;

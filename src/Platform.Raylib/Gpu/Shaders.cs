@@ -168,22 +168,27 @@ internal static class Shaders
         #endif
         """;
 
+    // The view ray is a linear function of the screen position, so it is found at the corners and interpolated
+    // exactly; the pixel stage only normalises it.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform mat4 invViewProj;
+        out vec3 ray;
         void main()
         {
-            ndc = vertexPosition.xy;
+            vec4 a = invViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+            vec4 b = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            ray = b.xyz / b.w - a.xyz / a.w;
             gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
         }
         """;
 
     // Gradient from ground through horizon to zenith, a sun with a halo, and two octaves of cheap cloud noise.
+    // The sun's powers are products of squares: far cheaper per pixel than pow.
     public const string SkyFragment = """
         #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
+        in vec3 ray;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 groundColor;
@@ -200,15 +205,16 @@ internal static class Shaders
         }
         void main()
         {
-            vec4 a = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
+            vec3 dir = normalize(ray);
             float y = dir.y;
             vec3 c = y > 0.0 ? mix(horizonColor, topColor, pow(clamp(y, 0.0, 1.0), 0.6))
                              : mix(horizonColor, groundColor, clamp(-y * 4.0, 0.0, 1.0));
             vec3 s = -sunDir;
             float sd = max(dot(dir, s), 0.0);
-            c += sunColor * (pow(sd, 900.0) * 4.0 + pow(sd, 12.0) * 0.35);
+            float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+            float s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            // sd^900 = sd^512 * sd^256 * sd^128 * sd^4; sd^12 = sd^8 * sd^4
+            c += sunColor * (s512 * s256 * s128 * s4 * 4.0 + s8 * s4 * 0.35);
             if (y > 0.02)
             {
                 vec2 p = dir.xz / (y + 0.15) * 1.6 + vec2(cloudShift, 0.0);
