@@ -4,7 +4,7 @@ namespace ThrottleCity.Platform;
 
 /// <summary>
 /// Lower-detail copies of meshes for drawing far away: vertices are merged per cell of a grid laid over the
-/// mesh's bounds (vertex clustering), and triangles that collapse are dropped. Vertices facing different ways
+/// mesh's bounds (vertex clustering), and triangles that collapse or fold over are dropped. Vertices facing different ways
 /// (a box's faces) fall in different groups of a cell, so hard edges stay hard and flat faces stay flat.
 /// </summary>
 public static class MeshSimplifier
@@ -75,6 +75,10 @@ public static class MeshSimplifier
         {
             int a = remap[tris[t]], bb = remap[tris[t + 1]], c = remap[tris[t + 2]];
             if (a == bb || bb == c || a == c) continue;
+            // Merging can fold a triangle over (or flatten it to nothing): its face then disagrees with its normals.
+            var face = Vector3.Cross(outPos[bb] - outPos[a], outPos[c] - outPos[a]);
+            if (face.LengthSquared() <= 1e-18f) continue;
+            if (hasNormals && Vector3.Dot(face, outNormal[a] + outNormal[bb] + outNormal[c]) <= 0f) continue;
             // The same triangle twice (two source triangles collapsed onto one) is drawn once; winding is kept.
             if (!seen.Add(Rotated(a, bb, c))) continue;
             outTris.Add(a);
