@@ -172,6 +172,7 @@ public sealed class RaylibBackend : IBackend
             Log.Info(string.Create(inv, $"window: {_frames} frames, median {times[times.Length / 2]:0.0} ms, 95th percentile {times[(int)(times.Length * 0.95)]:0.0} ms") + garbage);
         }
         _scene?.Dispose();
+        _ui?.Dispose();
         _audio?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
