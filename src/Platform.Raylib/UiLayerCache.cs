@@ -155,19 +155,25 @@ internal sealed class UiLayerCache : IDisposable
                 for (int k = 0; k + 2 < vs.Length; k += 3)
                 {
                     Vector2 a = vs[k].position, b = vs[k + 1].position, d = vs[k + 2].position;
-                    fill += MathF.Abs((b.X - a.X) * (d.Y - a.Y) - (d.X - a.X) * (b.Y - a.Y)) * 0.5f;
-                }
-                foreach (ref readonly var v in vs)
-                {
-                    x0 = MathF.Min(x0, v.position.X);
-                    y0 = MathF.Min(y0, v.position.Y);
-                    x1 = MathF.Max(x1, v.position.X);
-                    y1 = MathF.Max(y1, v.position.Y);
+                    var lo = Vector2.Min(a, Vector2.Min(b, d));
+                    var hi = Vector2.Max(a, Vector2.Max(b, d));
+                    // Only what lands on the window is painted (curtains wait off screen).
+                    var clo = Vector2.Max(lo, Vector2.Zero);
+                    var chi = Vector2.Min(hi, new Vector2(screenW, screenH));
+                    if (chi.X <= clo.X || chi.Y <= clo.Y) continue;
+                    float box = (hi.X - lo.X) * (hi.Y - lo.Y);
+                    float onScreen = box > 0f ? (chi.X - clo.X) * (chi.Y - clo.Y) / box : 0f;
+                    fill += MathF.Abs((b.X - a.X) * (d.Y - a.Y) - (d.X - a.X) * (b.Y - a.Y)) * 0.5f * onScreen;
+                    x0 = MathF.Min(x0, clo.X);
+                    y0 = MathF.Min(y0, clo.Y);
+                    x1 = MathF.Max(x1, chi.X);
+                    y1 = MathF.Max(y1, chi.Y);
                 }
             }
             else if (c.type == UiCommandType.Text && c.text is { Length: > 0 } t)
             {
                 var size = _fonts.Measure(t, c.pixelSize, c.bold);
+                if (c.position.X >= screenW || c.position.Y >= screenH || c.position.X + size.X <= 0f || c.position.Y + c.pixelSize * 1.3f <= 0f) continue;
                 fill += size.X * size.Y;
                 x0 = MathF.Min(x0, c.position.X);
                 y0 = MathF.Min(y0, c.position.Y);
