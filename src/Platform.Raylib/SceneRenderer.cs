@@ -627,7 +627,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(Renderer ren, float pixels, bool opaque)
     {
         if (ren is not MeshRenderer mr || mr.Mesh is not { } mesh) return;
-        if (pixels < QualitySettings.lowDetailPixels) mesh = _lowDetail.For(mesh);
+        float lod = QualitySettings.lowDetailPixels;
+        if (pixels < lod) mesh = _lowDetail.For(mesh, coarse: pixels < lod / 3f);
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         var mat = ren.sharedMaterial ?? Renderer.DefaultMaterial;
         var b = ren.bounds;
