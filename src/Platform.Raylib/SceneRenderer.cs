@@ -125,6 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The window's cameras draw here when the quality level scales the 3D view down; it is then stretched over the
     // window before the interface is painted.
     private RenderTexture2D _scaled;
+    private RlShader _copy;
     private bool _scaledInUse;
 
     public void RenderCameras(int screenW, int screenH)
@@ -172,8 +173,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Copied, not blended: what the view's transparent surfaces left in the alpha channel is not coverage.
         Rlgl.DisableColorBlend();
         var tex = _scaled.Texture;
+        if (_copy.Id == 0) _copy = Raylib.LoadShaderFromMemory(Shaders.CopyVertex, Shaders.CopyFragment);
+        Raylib.BeginShaderMode(_copy);
         Raylib.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, tex.Width, -tex.Height), new Raylib_cs.Rectangle(0, 0, screenW, screenH),
             Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthTest();
@@ -791,6 +795,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        if (_copy.Id != 0) Raylib.UnloadShader(_copy);
         foreach (var v in _variants) v?.Dispose();
         Raylib.UnloadShader(_sky);
     }

@@ -20,6 +20,7 @@ internal sealed class UiLayerCache : IDisposable
     private readonly Fonts _fonts;
     private readonly List<(long Hash, int Age)> _commands = new();
     private RenderTexture2D _target;
+    private Shader _copy;
     private (int Start, int End, long Hash, int W, int H) _cached = (-1, -1, 0, 0, 0);
 
     public UiLayerCache(Fonts fonts) => _fonts = fonts;
@@ -122,7 +123,10 @@ internal sealed class UiLayerCache : IDisposable
         // The texture's rows run bottom-up: the source rectangle is flipped.
         var src = new Raylib_cs.Rectangle(area.x, tex.Height - area.y - area.height, area.width, -area.height);
         var dst = new Raylib_cs.Rectangle(area.x, area.y, area.width, area.height);
+        if (_copy.Id == 0) _copy = Raylib.LoadShaderFromMemory(Shaders.CopyVertex, Shaders.CopyFragment);
+        Raylib.BeginShaderMode(_copy);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
@@ -234,5 +238,6 @@ internal sealed class UiLayerCache : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_copy.Id != 0) Raylib.UnloadShader(_copy);
     }
 }

@@ -168,6 +168,32 @@ internal static class Shaders
         #endif
         """;
 
+    // A plain copy of a texture (the scaled 3D view onto the window): no colour to multiply, which keeps the
+    // software renderer on its fastest path.
+    public const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main()
+        {
+            uv = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string CopyFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, uv);
+        }
+        """;
+
     // The view ray is a linear function of the screen position, so it is found at the corners and interpolated
     // exactly; the pixel stage only normalises it.
     public const string SkyVertex = """
