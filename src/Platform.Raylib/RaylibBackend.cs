@@ -28,8 +28,19 @@ public sealed class RaylibBackend : IBackend
     private bool _open;
     private bool _fullScreen, _vSync;
     private int _frameRate;
+    private readonly PassTimer _passes = new();
 
-    public RaylibBackend(WindowOptions? options = null) => _options = options ?? new WindowOptions();
+    public RaylibBackend(WindowOptions? options = null)
+    {
+        _options = options ?? new WindowOptions();
+        _passes.Enabled = _options.TimePasses;
+    }
+
+    /// <summary>The passes <see cref="LastPasses"/> times, in its order.</summary>
+    public static IReadOnlyList<string> PassNames => PassTimer.Names;
+
+    /// <summary>With <see cref="WindowOptions.TimePasses"/>: the last frame's milliseconds per pass.</summary>
+    public void LastPasses(Span<double> into) => _passes.CopyTo(into);
 
     public bool IsHeadless => false;
     public double Time => !_open ? 0d : _options.FixedFrameTime is { } ft ? _framesBegun * (double)ft : Raylib.GetTime();
@@ -74,7 +85,7 @@ public sealed class RaylibBackend : IBackend
         _meshes = new GpuMeshes();
         _textures = new GpuTextures();
         _fonts = new Fonts(fonts.GetAwaiter().GetResult());
-        _scene = new SceneRenderer(_meshes, _textures, _fonts);
+        _scene = new SceneRenderer(_meshes, _textures, _fonts, _passes);
         _ui = new UiPainter(_textures, _fonts);
         TextMetrics.Use(new FontMeasurer(_fonts));
 
@@ -130,14 +141,17 @@ public sealed class RaylibBackend : IBackend
             Log.Info($"first frame {(new SystemClock().UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds:0} ms after launch");
         }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _passes.BeginFrame();
+        if (!_scene!.CoversWindow()) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.ResetState();
         _scene.RenderCameras(ScreenWidth, ScreenHeight);
         if (host.GetSystem<CanvasSystem>() is { } canvases) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight);
         Rlgl.DrawRenderBatchActive();
+        _passes.End(PassTimer.Ui);
         double submitted = Raylib.GetTime();
         MaybeScreenshot();
         Raylib.EndDrawing();
+        _passes.End(PassTimer.Swap);
         double presented = Raylib.GetTime();
         LastFrame = new FrameStats(_lastFrameMs, _lastPresented < 0 ? 0 : (now - _lastPresented) * 1000.0, (submitted - now) * 1000.0, (presented - submitted) * 1000.0,
             _scene.DrawCallsLastFrame, _scene.TrianglesLastFrame, _ui!.DrawsLastFrame, _ui.TrianglesLastFrame);
@@ -189,6 +203,7 @@ public sealed class RaylibBackend : IBackend
             Log.Info(string.Create(inv, $"window: {_frames} frames, median {times[times.Length / 2]:0.0} ms, 95th percentile {times[(int)(times.Length * 0.95)]:0.0} ms") + garbage);
         }
         _scene?.Dispose();
+        _ui?.Dispose();
         _audio?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();

@@ -17,34 +17,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
-    private readonly LitVariant _simple;
-    private readonly LitVariant _full;
+    private readonly LitVariant?[] _variants = new LitVariant?[8];
     private readonly RlShader _sky;
     private readonly int _skyInvVp, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skyCloud;
-    private readonly List<(float Distance, Renderer Renderer)> _opaque = new();
-    private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
+    // Each with its sort key and its size on screen (the radius of its bounds in pixels).
+    private readonly List<(float Distance, float Pixels, Renderer Renderer)> _opaque = new();
+    private readonly List<(float Distance, float Pixels, Renderer Renderer)> _transparent = new();
+    private readonly LowDetailMeshes _lowDetail = new();
     private readonly List<Light> _lights = new();
     private readonly Vector4[] _lightPosRange = new Vector4[Shaders.MaxPointLights];
     private readonly Vector3[] _lightColour = new Vector3[Shaders.MaxPointLights];
     private readonly Texture2D _white;
     private readonly WorldOverlays _overlays;
+    private readonly PassTimer _passes;
+
+    // The current camera's viewport (frame-buffer pixels) and world-to-clip transform, for the light pools' rectangles.
+    private int _vx, _vy, _vw, _vh;
+    private Matrix4x4 _worldToClip;
+    private float _near;
+    private int _depthFunc;
 
     private struct LitLocations
     {
-        public int UseTexture, Emission, Unlit, Specular, UvTransform, SunDir, SunColor, AmbientSky, AmbientGround, CamPos, FogOn, FogColor, FogRange, LightCount, LightPosRange, LightColor;
+        public int Emission, Unlit, Specular, UvTransform, SunDir, SunColor, AmbientSky, AmbientGround, CamPos, FogOn, FogColor, FogRange, LightCount, LightPosRange, LightColor;
     }
 
     /// <summary>One compiled variant of the lit shader with its uniform locations and library material.</summary>
     private sealed class LitVariant : IDisposable
     {
-        public LitVariant(bool full)
+        public LitVariant(Shaders.Lit lit)
         {
-            Full = full;
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(full), Shaders.LitFragment(full));
-            if (Shader.Id == 0) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+            Lit = lit;
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(lit), Shaders.LitFragment(lit));
+            if (Shader.Id == 0) throw new InvalidOperationException($"the lit shader ({lit}) did not compile (see the log above)");
             Loc = new LitLocations
             {
-                UseTexture = L("useTexture"), Emission = L("emission"), Unlit = L("unlit"), Specular = L("specular"), UvTransform = L("uvTransform"),
+                Emission = L("emission"), Unlit = L("unlit"), Specular = L("specular"), UvTransform = L("uvTransform"),
                 SunDir = L("sunDir"), SunColor = L("sunColor"), AmbientSky = L("ambientSky"), AmbientGround = L("ambientGround"),
                 CamPos = L("camPos"), FogOn = L("fogOn"), FogColor = L("fogColor"), FogRange = L("fogRange"),
                 LightCount = L("lightCount"), LightPosRange = L("lightPosRange"), LightColor = L("lightColor"),
@@ -55,11 +63,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         private int L(string name) => Raylib.GetShaderLocation(Shader, name);
 
-        public bool Full { get; }
+        public Shaders.Lit Lit { get; }
         public RlShader Shader { get; }
         public LitLocations Loc { get; }
         public RlMaterial Material;
-        public Material? LastMaterial;
+
+        /// <summary>The frame whose camera and sun the uniforms hold.</summary>
+        public int Frame = -1;
+
+        /// <summary>The set of the frame's point lights (a bit each) the uniforms hold; -1 for none yet.</summary>
+        public int Lights = -1;
+
+        public bool Has(Shaders.Lit flag) => (Lit & flag) != 0;
 
         public void Dispose()
         {
@@ -68,13 +83,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    public SceneRenderer(GpuMeshes meshes, GpuTextures textures, Fonts fonts)
+    private LitVariant Variant(Shaders.Lit lit) => _variants[(int)lit] ??= new LitVariant(lit);
+
+    public SceneRenderer(GpuMeshes meshes, GpuTextures textures, Fonts fonts, PassTimer passes)
     {
+        _passes = passes;
         _meshes = meshes;
         _textures = textures;
         _white = Texture2D.Solid(2, 2, new Color32(255, 255, 255, 255), "white");
-        _simple = new LitVariant(false);
-        _full = new LitVariant(true);
+        // The two every scene uses; the others are made on first use.
+        Variant(Shaders.Lit.Vertex);
+        Variant(Shaders.Lit.Textured);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (_sky.Id == 0) throw new InvalidOperationException("the sky shader did not compile (see the log above)");
         _skyInvVp = Loc(_sky, "invViewProj");
@@ -106,6 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The window's cameras draw here when the quality level scales the 3D view down; it is then stretched over the
     // window before the interface is painted.
     private RenderTexture2D _scaled;
+    private RlShader _copy;
     private bool _scaledInUse;
 
     public void RenderCameras(int screenW, int screenH)
@@ -116,6 +136,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scaledInUse = false;
         RenderCamerasInto(screenW, screenH, scaled);
         if (_scaledInUse) StretchScaled(screenW, screenH);
+        _passes.End(PassTimer.Stretch);
+    }
+
+    /// <summary>
+    /// Whether the first camera to draw clears the whole window itself (or, scaled, is stretched over all of it):
+    /// the window then needs no clearing of its own, which on a software renderer is a pass over every pixel.
+    /// </summary>
+    public bool CoversWindow()
+    {
+        Camera? first = null;
+        foreach (var cam in ComponentSet<Camera>.Current)
+            if (first is null || cam.depth < first.depth) first = cam;
+        if (first is null || first.targetTexture is not null) return false;
+        var r = first.rect;
+        bool whole = r.x <= 0f && r.y <= 0f && r.x + r.width >= 1f && r.y + r.height >= 1f;
+        return whole && first.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
     }
 
     private void EnsureScaled(int w, int h)
@@ -137,8 +173,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Copied, not blended: what the view's transparent surfaces left in the alpha channel is not coverage.
         Rlgl.DisableColorBlend();
         var tex = _scaled.Texture;
+        if (_copy.Id == 0) _copy = Raylib.LoadShaderFromMemory(Shaders.CopyVertex, Shaders.CopyFragment);
+        Raylib.BeginShaderMode(_copy);
         Raylib.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, tex.Width, -tex.Height), new Raylib_cs.Rectangle(0, 0, screenW, screenH),
             Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthTest();
@@ -211,6 +250,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float aspect = (float)vw / vh;
         var view = Matrix4x4.CreateLookAtLeftHanded(cam.transform.position, cam.transform.position + cam.transform.forward, cam.transform.up);
         var proj = GlProjection(cam, aspect);
+        (_vx, _vy, _vw, _vh) = (vx, vy, vw, vh);
+        _worldToClip = view * MirrorZ * proj;
+        // An orthographic view's w is 1 everywhere: nothing is behind its eye.
+        _near = cam.orthographic ? 0.5f : Math.Max(cam.nearClipPlane, 1e-3f);
+        if (_depthFunc == 0) _depthFunc = GlCalls.CurrentDepthFunc() is var f and not 0 ? f : GlCalls.LessOrEqual;
 
         switch (cam.clearFlags)
         {
@@ -236,12 +280,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // OpenGL's front = the engine's back
 
+        _passes.End(PassTimer.Clear);
         SetFrameUniforms(cam);
-        Collect(cam);
+        // Sizes on screen are counted in the window's pixels, whatever the resolution of the 3D view.
+        Collect(cam, scaled && target is null ? (int)(vh / QualitySettings.renderScale) : vh);
         // Near to far: the depth test then rejects hidden pixels before they are shaded, which is most of
         // the cost on a software renderer in a city full of overlapping blocks.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (_, ren) in _opaque) DrawRenderer(ren);
+        foreach (var (_, px, ren) in _opaque) DrawRenderer(ren, px, opaque: true);
+        _passes.End(PassTimer.Opaque);
         // The sky goes behind what is drawn: depth-tested at the far plane, it shades only the pixels left open.
         if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic)
         {
@@ -251,21 +298,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * MirrorZ));
             ResetState();
         }
+        _passes.End(PassTimer.Sky);
 
         DrawContactShadows();
+        _passes.End(PassTimer.Shadows);
 
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (_, ren) in _transparent) DrawRenderer(ren);
+            foreach (var (_, px, ren) in _transparent) DrawRenderer(ren, px, opaque: false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode((Raylib_cs.BlendMode)BlendMode_Alpha);
             Rlgl.EnableDepthMask();
         }
 
         Rlgl.DrawRenderBatchActive();
+        _passes.End(PassTimer.Transparent);
         _overlays.Draw(cam, new Frustum(cam.viewProjectionMatrix));
+        _passes.End(PassTimer.Overlays);
         Rlgl.DisableScissorTest();
         if (offscreen) Raylib.EndTextureMode();
         Rlgl.Viewport(0, 0, screenW, screenH);
@@ -360,11 +411,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var c = l.color * (l.intensity * 0.2f);
             _lightColour[i] = new Vector3(c.r, c.g, c.b);
         }
-        SetFrameUniforms(_simple, cam);
-        SetFrameUniforms(_full, cam);
+        // Each variant takes this camera's uniforms when it is first used under it.
+        _cameraPass++;
+        _frameCam = cam;
+        _sunDir = SunDirection();
+        _sunColour = SunColour();
     }
 
     private int _lightCount;
+    private int _cameraPass;
+    private Camera? _frameCam;
+    private Vector3 _sunDir;
+    private Color _sunColour;
 
     // Apart from the caller so its closure is made only when there is something to sort.
     private static void SortByDistance(List<Light> lights, Vector3 from) =>
@@ -374,58 +432,110 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var sh = v.Shader;
         var loc = v.Loc;
-        Raylib.SetShaderValue(sh, loc.SunDir, SunDirection(), ShaderUniformDataType.Vec3);
-        SetVec3(sh, loc.SunColor, SunColour());
+        Raylib.SetShaderValue(sh, loc.SunDir, _sunDir, ShaderUniformDataType.Vec3);
+        SetVec3(sh, loc.SunColor, _sunColour);
         var amb = RenderSettings.ambientLight;
         SetVec3(sh, loc.AmbientSky, amb);
         SetVec3(sh, loc.AmbientGround, Color.Lerp(amb, RenderSettings.skyGroundColor, 0.35f) * 0.75f);
         Raylib.SetShaderValue(sh, loc.CamPos, cam.transform.position, ShaderUniformDataType.Vec3);
         SetVec3(sh, loc.FogColor, RenderSettings.fogColor);
-        Raylib.SetShaderValue(sh, loc.FogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
-        if (!v.Full) return;
-        Raylib.SetShaderValue(sh, loc.LightCount, _lightCount, ShaderUniformDataType.Int);
-        if (_lightCount > 0)
-        {
-            Raylib.SetShaderValueV(sh, loc.LightPosRange, _lightPosRange.AsSpan(0, _lightCount), ShaderUniformDataType.Vec4, _lightCount);
-            Raylib.SetShaderValueV(sh, loc.LightColor, _lightColour.AsSpan(0, _lightCount), ShaderUniformDataType.Vec3, _lightCount);
-        }
+        Raylib.SetShaderValue(sh, loc.FogRange, FogRange(cam), ShaderUniformDataType.Vec2);
+        v.Frame = _cameraPass;
+        v.Lights = -1;
     }
 
-    /// <summary>Whether a surface needs the per-pixel variant: textured, shiny, or within a point light's reach.</summary>
-    private bool NeedsFull(Material mat, in Bounds b)
+    /// <summary>The fog's start and end, drawn in with the quality level's draw distance.</summary>
+    private static Vector2 FogRange(Camera cam)
     {
-        if (mat.unlit) return mat.mainTexture is not null;
-        if (mat.mainTexture is not null || (mat.specular > 0f && QualitySettings.specularHighlights)) return true;
+        float start = RenderSettings.fogStartDistance, end = RenderSettings.fogEndDistance;
+        float reach = DrawReach(cam);
+        if (reach < end && end > 0f) return new Vector2(start * reach / end, reach);
+        return new Vector2(start, end);
+    }
+
+    /// <summary>The frame's point lights (a bit each) whose reach touches the box.</summary>
+    private int LightsReaching(in Bounds b)
+    {
+        int mask = 0;
         for (int i = 0; i < _lightCount; i++)
         {
             var lp = _lightPosRange[i];
             var d = Vector3.Max(Vector3.Abs(new Vector3(lp.X, lp.Y, lp.Z) - b.center) - b.extents, Vector3.Zero);
-            if (d.LengthSquared() < lp.W * lp.W) return true;
+            if (d.LengthSquared() < lp.W * lp.W) mask |= 1 << i;
         }
-        return false;
+        return mask;
+    }
+
+    /// <summary>Hands a point-lit variant the lights of one draw: only those that reach it, so each pixel loops over few.</summary>
+    private void SetLights(LitVariant v, int mask)
+    {
+        if (v.Lights == mask) return;
+        Span<Vector4> pos = stackalloc Vector4[Shaders.MaxPointLights];
+        Span<Vector3> colour = stackalloc Vector3[Shaders.MaxPointLights];
+        int n = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            pos[n] = _lightPosRange[i];
+            colour[n] = _lightColour[i];
+            n++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(v.Shader, v.Loc.LightCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(v.Shader, v.Loc.LightPosRange, pos[..n], ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(v.Shader, v.Loc.LightColor, colour[..n], ShaderUniformDataType.Vec3, n);
+        }
+        v.Lights = mask;
     }
 
     private static void SetVec3(RlShader s, int loc, Color c) =>
         Raylib.SetShaderValue(s, loc, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
 
-    private void Collect(Camera cam)
+    private void Collect(Camera cam, int viewHeight)
     {
         _opaque.Clear();
         _transparent.Clear();
+        _lowDetail.BeginFrame();
         var frustum = new Frustum(cam.viewProjectionMatrix);
         var camPos = cam.transform.position;
         int mask = cam.cullingMask;
+        // Pixels per world unit at distance 1 (perspective) or anywhere (orthographic), for sizes on screen.
+        float pixelsPerUnit = cam.orthographic
+            ? viewHeight * 0.5f / Math.Max(cam.orthographicSize, 1e-3f)
+            : viewHeight * 0.5f / MathF.Tan(Mathf.Deg2Rad * Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f);
+        float tiny = QualitySettings.smallestPixels;
+        float reach = DrawReach(cam);
+        float reach2 = reach * reach;
         foreach (var ren in ComponentSet<Renderer>.Current)
         {
             if (ren.Batched || (mask & (1 << (ren.gameObject.layer & 31))) == 0) continue;
             if (ren is not MeshRenderer mr || mr.Mesh is null) continue;
-            if (!frustum.Intersects(ren.bounds)) continue;
-            var mat = ren.sharedMaterial;
             var b = ren.bounds;
+            if (!frustum.Intersects(b)) continue;
+            float toBox = DistanceToBox(camPos, b);
+            if (toBox > reach2) continue;
+            float radius = b.extents.Length();
+            float px = cam.orthographic ? radius * pixelsPerUnit : radius * pixelsPerUnit / MathF.Max(Vector3.Distance(camPos, b.center), 1e-3f);
+            // Below a pixel or so an object is noise at best: not worth its vertices.
+            if (px < tiny) continue;
+            var mat = ren.sharedMaterial;
             if (mat is not null && mat.isTransparent)
-                _transparent.Add((Vector3.DistanceSquared(b.center, camPos), ren));
-            else _opaque.Add((DistanceToBox(camPos, b), ren));
+                _transparent.Add((Vector3.DistanceSquared(b.center, camPos), px, ren));
+            else _opaque.Add((toBox, px, ren));
         }
+    }
+
+    /// <summary>
+    /// How far this camera draws at the quality level: the far plane, or a share of it with the fog drawn in
+    /// to match, so that what is left out has already faded into the fog.
+    /// </summary>
+    private static float DrawReach(Camera cam)
+    {
+        float share = QualitySettings.drawDistance;
+        if (share >= 0.999f || !RenderSettings.fog || cam.orthographic) return float.MaxValue;
+        return Math.Min(cam.farClipPlane, RenderSettings.fogEndDistance) * share;
     }
 
     private Mesh? _shadowDisc;
@@ -439,7 +549,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!QualitySettings.shadows || GameHost.Current?.GetSystem<PhysicsSystem>() is null) return;
         bool any = false;
-        foreach (var (_, ren) in _opaque)
+        foreach (var (_, _, ren) in _opaque)
         {
             if (!ren.castShadows) continue;
             var b = ren.bounds;
@@ -468,9 +578,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateFromQuaternion(slope) *
                         Matrix4x4.CreateTranslation(hit.point + hit.normal * 0.03f);
             _shadowMaterial.color = new Color(0f, 0f, 0f, 0.55f * fade);
-            ApplyMaterial(_full, _shadowMaterial);
-            Raylib.DrawMesh(gpu, _full.Material, Matrix4x4.Transpose(world));
-            Count(gpu.TriangleCount);
+            // A new colour each time: the material's state must be applied again.
+            _lastMaterial = null;
+            Draw(gpu, _shadowMaterial, Variant(Shaders.Lit.Textured), 0, Matrix4x4.Transpose(world));
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
@@ -518,16 +628,128 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return d.LengthSquared();
     }
 
-    private void DrawRenderer(Renderer ren)
+    private void DrawRenderer(Renderer ren, float pixels, bool opaque)
     {
         if (ren is not MeshRenderer mr || mr.Mesh is not { } mesh) return;
+        float lod = QualitySettings.lowDetailPixels;
+        if (pixels < lod) mesh = _lowDetail.For(mesh, coarse: pixels < lod / 3f);
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         var mat = ren.sharedMaterial ?? Renderer.DefaultMaterial;
-        var v = NeedsFull(mat, ren.bounds) ? _full : _simple;
-        if (!ReferenceEquals(mat, v.LastMaterial)) ApplyMaterial(v, mat);
-        Raylib.DrawMesh(gpu, v.Material, Matrix4x4.Transpose(ren.transform.localToWorldMatrix));
+        var b = ren.bounds;
+        var lit = mat.mainTexture is not null ? Shaders.Lit.Textured : Shaders.Lit.Vertex;
+        int lights = 0;
+        if (!mat.unlit)
+        {
+            if (mat.specular > 0f && QualitySettings.specularHighlights) lit |= Shaders.Lit.Specular;
+            lights = LightsReaching(b);
+        }
+        var world = Matrix4x4.Transpose(ren.transform.localToWorldMatrix);
         DrawnLastFrame++;
+        if (lights == 0)
+        {
+            Draw(gpu, mat, Variant(lit), 0, world);
+            return;
+        }
+        // A light's pool often covers a small part of a large surface (the ground under a bike's lamp): the
+        // point-lit variant then shades only the pixels inside the pool's rectangle, and the cheaper one the rest,
+        // where the pixels already drawn fail the strict depth test before they are shaded.
+        var pool = LightRect(b, lights);
+        if (pool.Width <= 0 || pool.Height <= 0)
+        {
+            Draw(gpu, mat, Variant(lit), 0, world);
+            return;
+        }
+        var lit2 = lit | Shaders.Lit.Points;
+        // Splitting draws the mesh twice: worth it only where the pixels it saves outweigh the second pass over its vertices.
+        var whole = opaque ? ScreenRect(b) : default;
+        if (!opaque || (long)whole.Width * whole.Height - (long)pool.Width * pool.Height < (long)_vw * _vh / 10)
+        {
+            Draw(gpu, mat, Variant(lit2), lights, world);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Scissor(pool.X, pool.Y, pool.Width, pool.Height);
+        Draw(gpu, mat, Variant(lit2), lights, world);
+        Rlgl.Scissor(_vx, _vy, _vw, _vh);
+        GlCalls.DepthFunc(GlCalls.Less);
+        Draw(gpu, mat, Variant(lit), 0, world);
+        GlCalls.DepthFunc(_depthFunc);
+    }
+
+    private void Draw(Raylib_cs.Mesh gpu, Material mat, LitVariant v, int lights, in Matrix4x4 world)
+    {
+        if (v.Frame != _cameraPass && _frameCam is not null) SetFrameUniforms(v, _frameCam);
+        if (!ReferenceEquals(v, _lastVariant) || !ReferenceEquals(mat, _lastMaterial)) ApplyMaterial(v, mat);
+        if (v.Has(Shaders.Lit.Points)) SetLights(v, lights);
+        Raylib.DrawMesh(gpu, v.Material, world);
         Count(gpu.TriangleCount);
+    }
+
+    private readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+    /// <summary>
+    /// The viewport's pixels (frame-buffer coordinates, bottom-up) where the given lights can reach the box, or
+    /// empty when none of that is in view. The part of the box behind the near plane is cut off first.
+    /// </summary>
+    private PixelRect LightRect(in Bounds b, int lights)
+    {
+        var r = (X0: float.MaxValue, Y0: float.MaxValue, X1: float.MinValue, Y1: float.MinValue);
+        Span<Vector4> clip = stackalloc Vector4[8];
+        for (int i = 0; i < _lightCount; i++)
+        {
+            if ((lights & (1 << i)) == 0) continue;
+            var lp = _lightPosRange[i];
+            var c = new Vector3(lp.X, lp.Y, lp.Z);
+            AddBox(ref r, clip, Vector3.Max(b.min, c - new Vector3(lp.W)), Vector3.Min(b.max, c + new Vector3(lp.W)));
+        }
+        return ToPixels(r);
+    }
+
+    /// <summary>Widens the normalised rectangle by a box's projection, cut off at the near plane.</summary>
+    private void AddBox(ref (float X0, float Y0, float X1, float Y1) r, Span<Vector4> clip, Vector3 lo, Vector3 hi)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            var p = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+            clip[k] = Vector4.Transform(new Vector4(p, 1f), _worldToClip);
+            if (clip[k].W >= _near) Widen(ref r, clip[k]);
+        }
+        // Where an edge of the box crosses the near plane, the crossing point bounds what is in view.
+        for (int k = 0; k < 8; k++)
+        for (int bit = 1; bit < 8; bit <<= 1)
+        {
+            if ((k & bit) != 0) continue;
+            var a = clip[k];
+            var e = clip[k | bit];
+            if ((a.W >= _near) == (e.W >= _near)) continue;
+            Widen(ref r, Vector4.Lerp(a, e, (_near - a.W) / (e.W - a.W)));
+        }
+    }
+
+    private PixelRect ToPixels((float X0, float Y0, float X1, float Y1) r)
+    {
+        if (r.X1 < r.X0) return default;
+        // A pixel of margin each side: the scissor must never cut off lit pixels at the pool's edge.
+        int px0 = Math.Max(_vx, (int)MathF.Floor(_vx + (Math.Max(r.X0, -1f) * 0.5f + 0.5f) * _vw) - 1);
+        int py0 = Math.Max(_vy, (int)MathF.Floor(_vy + (Math.Max(r.Y0, -1f) * 0.5f + 0.5f) * _vh) - 1);
+        int px1 = Math.Min(_vx + _vw, (int)MathF.Ceiling(_vx + (Math.Min(r.X1, 1f) * 0.5f + 0.5f) * _vw) + 1);
+        int py1 = Math.Min(_vy + _vh, (int)MathF.Ceiling(_vy + (Math.Min(r.Y1, 1f) * 0.5f + 0.5f) * _vh) + 1);
+        return px1 <= px0 || py1 <= py0 ? default : new PixelRect(px0, py0, px1 - px0, py1 - py0);
+    }
+
+    /// <summary>The viewport's pixels the box covers (the part in front of the near plane).</summary>
+    private PixelRect ScreenRect(in Bounds b)
+    {
+        var r = (X0: float.MaxValue, Y0: float.MaxValue, X1: float.MinValue, Y1: float.MinValue);
+        Span<Vector4> clip = stackalloc Vector4[8];
+        AddBox(ref r, clip, b.min, b.max);
+        return ToPixels(r);
+    }
+
+    private static void Widen(ref (float X0, float Y0, float X1, float Y1) r, Vector4 clip)
+    {
+        float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+        r = (MathF.Min(r.X0, nx), MathF.Min(r.Y0, ny), MathF.Max(r.X1, nx), MathF.Max(r.Y1, ny));
     }
 
     private void ApplyMaterial(LitVariant v, Material mat)
@@ -540,26 +762,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(sh, loc.Emission, mat.emission);
         Raylib.SetShaderValue(sh, loc.Unlit, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, loc.FogOn, RenderSettings.fog && mat.fog ? 1 : 0, ShaderUniformDataType.Int);
-        if (v.Full)
+        if (v.Has(Shaders.Lit.Textured))
         {
             m.Maps[0].Texture = _textures.Get(mat.mainTexture ?? _white);
-            Raylib.SetShaderValue(sh, loc.UseTexture, mat.mainTexture is null ? 0 : 1, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(sh, loc.Specular, mat.specular, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(sh, loc.UvTransform, new Vector4(mat.mainTextureScale, mat.mainTextureOffset.X, mat.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
         }
+        if (v.Has(Shaders.Lit.Specular)) Raylib.SetShaderValue(sh, loc.Specular, mat.specular, ShaderUniformDataType.Float);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode((Raylib_cs.BlendMode)(mat.blendMode == BlendMode.Additive ? BlendMode_Additive : BlendMode_Alpha));
-        v.LastMaterial = mat;
-        // The other variant's idea of the current blend and cull state is now stale.
-        (ReferenceEquals(v, _full) ? _simple : _full).LastMaterial = null;
+        _lastVariant = v;
+        _lastMaterial = mat;
     }
+
+    // What the last draw set: the material's uniforms live in its variant, cull and blend state are shared.
+    private LitVariant? _lastVariant;
+    private Material? _lastMaterial;
 
     /// <summary>Forgets the material state between frames (uniforms may have been changed elsewhere).</summary>
     public void ResetState()
     {
-        _simple.LastMaterial = null;
-        _full.LastMaterial = null;
+        _lastVariant = null;
+        _lastMaterial = null;
     }
 
     public static Raylib_cs.Color ToRl(Color c)
@@ -571,8 +795,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
-        _simple.Dispose();
-        _full.Dispose();
+        if (_copy.Id != 0) Raylib.UnloadShader(_copy);
+        foreach (var v in _variants) v?.Dispose();
         Raylib.UnloadShader(_sky);
     }
 }

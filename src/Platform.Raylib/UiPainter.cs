@@ -5,19 +5,24 @@ namespace ThrottleCity.Platform.Window;
 
 /// <summary>
 /// Paints the interface's draw list over the 3D views: triangles through the library's immediate batch (screen
-/// pixels, top-left origin), lines of text with the TrueType font, and nested clip rectangles as scissors.
+/// pixels, top-left origin), lines of text with the TrueType font, and nested clip rectangles as scissors. The
+/// longest settled run of commands is copied from a cache (see <see cref="UiLayerCache"/>).
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IDisposable
 {
     private readonly GpuTextures _textures;
     private readonly Fonts _fonts;
     private readonly Stack<Rect> _clips = new();
+    private readonly UiLayerCache _cache;
 
     public UiPainter(GpuTextures textures, Fonts fonts)
     {
         _textures = textures;
         _fonts = fonts;
+        _cache = new UiLayerCache(fonts);
     }
+
+    public void Dispose() => _cache.Dispose();
 
     /// <summary>Runs of triangles and lines of text painted last frame, and their triangles (two per glyph).</summary>
     public int DrawsLastFrame { get; private set; }
@@ -30,17 +35,64 @@ internal sealed class UiPainter
         TrianglesLastFrame = 0;
         var commands = list.commands;
         if (commands.Length == 0) return;
-        var vertices = list.vertices;
+        var run = _cache.Plan(list, screenW, screenH);
+        if (run.Any && run.Fresh)
+        {
+            _cache.BeginPaint(screenW, screenH);
+            Begin(screenW, screenH);
+            // Painted into the texture with its own blending, which Begin must not undo.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+            PaintRange(list, run.Start, run.End, screenH);
+            End();
+            _cache.EndPaint();
+        }
+        Begin(screenW, screenH);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        if (!run.Any) PaintRange(list, 0, commands.Length, screenH);
+        else
+        {
+            PaintRange(list, 0, run.Start, screenH);
+            _cache.Blit(run.Area, screenW, screenH);
+            DrawsLastFrame++;
+            TrianglesLastFrame += 2;
+            PaintRange(list, run.End, commands.Length, screenH);
+        }
+        End();
+    }
+
+    /// <summary>Whether last frame's interface copied a settled run of its commands from the cache.</summary>
+    public bool CachedLastFrame => _cache.UsedLastFrame;
+
+    private static void Begin(int screenW, int screenH)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, screenW, screenH);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, screenH, 0, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Paints commands from..to−1; a range starts and ends with no clip open.</summary>
+    private void PaintRange(UiDrawList list, int from, int to, int screenH)
+    {
+        var commands = list.commands;
+        var vertices = list.vertices;
         _clips.Clear();
-        foreach (ref readonly var cmd in commands)
+        for (int i = from; i < to; i++)
         {
+            ref readonly var cmd = ref commands[i];
             switch (cmd.type)
             {
                 case UiCommandType.Triangles:
@@ -73,9 +125,6 @@ internal sealed class UiPainter
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawTriangles(ReadOnlySpan<UiVertex> vertices, Texture? texture)

@@ -18,4 +18,7 @@ public sealed record WindowOptions
     public float? FixedFrameTime { get; init; }
 
     public float ScreenshotAt { get; init; } = 3f;
+
+    /// <summary>Time each pass of a frame, waiting for the rasteriser after each (slower; for the scene benchmark).</summary>
+    public bool TimePasses { get; init; }
 }

@@ -25,6 +25,9 @@ public sealed class CommandLine
     public bool FramesGiven { get; private set; }
     /// <summary>With --bench scenes: the quality level (0 High, 1 Medium, 2 Low) the scenes are measured at.</summary>
     public int? BenchQuality { get; private set; }
+
+    /// <summary>With --bench scenes: also time each pass of the frame.</summary>
+    public bool BenchPasses { get; private set; }
     /// <summary>The bike to ride, 1..10, as the bike panel would store it.</summary>
     public int? Bike { get; private set; }
 
@@ -65,7 +68,8 @@ public sealed class CommandLine
           --bench scenes     play the menu, levels (autopilot), the test track and the empty scene in a
                              window, uncapped, and print frame times, draws and triangles per scene
                              (--mode/--level or --scene: that one only, beside the empty scene;
-                             --quality high|medium|low: measured at that quality level)
+                             --quality high|medium|low: measured at that quality level;
+                             --passes: also the time of each pass, waiting for the rasteriser)
           --bench bikes      ride every bike on flat ground (headless) and print its acceleration, top
                              speed and braking distance
           --bench fuzz       feed seeded random damaged input to the readers of outside input (preferences,
@@ -160,6 +164,9 @@ public sealed class CommandLine
                     }
                     else error = "--frames needs a whole number from 1 to 100000";
                     break;
+                case "--passes":
+                    cl.BenchPasses = true;
+                    break;
                 case "--quality":
                     cl.BenchQuality = Value()?.ToLowerInvariant() switch { "high" => 0, "medium" => 1, "low" => 2, _ => null };
                     if (cl.BenchQuality is null) error = "--quality needs one of high, medium, low";
@@ -228,6 +235,7 @@ public sealed class CommandLine
         if (cl.ServicesFault is not null && (cl.Offline || cl.ServicesUrl is not null)) error ??= "--services-fault is for the embedded backend";
         if (cl.Headless && cl.Bench is ("render" or "scenes" or "city")) error ??= $"--bench {cl.Bench} needs the window; it cannot be used with --headless";
         if (cl.BenchQuality is not null && cl.Bench != "scenes") error ??= "--quality is for --bench scenes";
+        if (cl.BenchPasses && cl.Bench != "scenes") error ??= "--passes is for --bench scenes";
         if (cl.Headless && cl.ScreenshotPath is not null) error ??= "--screenshot needs the window; it cannot be used with --headless";
         if (cl.ScreenshotPath is not null && cl.Seconds is { } end && cl.ScreenshotAt > end)
             error ??= "--screenshot-at is after the run ends (--seconds): the screenshot would never be taken";

@@ -83,7 +83,7 @@ public static class Program
                     : cl.Scene is { } only ? [SceneBenchmark.DefaultCases()[0], new SceneBenchmark.Case(only, () => only, false)]
                     : SceneBenchmark.DefaultCases();
                 var rows = SceneBenchmark.Run(cases, cl.BenchFrames, cl.BenchQuality,
-                    () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0, FixedFrameTime = 1f / 60f }));
+                    () => new RaylibBackend(new WindowOptions { VSync = false, FrameRateCap = 0, FixedFrameTime = 1f / 60f, TimePasses = cl.BenchPasses }));
                 Console.WriteLine(SceneBenchmark.Table(rows, Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default",
                     QualitySettings.names[cl.BenchQuality ?? 0]));
                 return 0;

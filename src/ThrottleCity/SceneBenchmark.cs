@@ -17,7 +17,7 @@ public static class SceneBenchmark
     public sealed record Case(string Label, Func<string> Prepare, bool Autopilot);
 
     public sealed record Row(string Label, int Frames, double MedianMs, double P95Ms, double MaxMs, double MaxUpdateMs, double SubmitMs, int Draws, int Triangles,
-        int UiDraws, int UiTriangles, double BytesPerFrame, long MedianBytes);
+        int UiDraws, int UiTriangles, double BytesPerFrame, long MedianBytes, double[]? PassMs = null);
 
     /// <summary>Frames run before measuring: the level loads, the autopilot sets off.</summary>
     public const int WarmUpFrames = 120;
@@ -67,6 +67,9 @@ public static class SceneBenchmark
         if (quality is { } q) QualitySettings.SetQualityLevel(q);
         var stats = new FrameStats[frames];
         var garbage = new long[frames];
+        var passes = new double[RaylibBackend.PassNames.Count][];
+        for (int p = 0; p < passes.Length; p++) passes[p] = new double[frames];
+        Span<double> pass = stackalloc double[passes.Length];
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -74,6 +77,8 @@ public static class SceneBenchmark
             host.Step(1);
             garbage[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             stats[i] = backend.LastFrame;
+            backend.LastPasses(pass);
+            for (int p = 0; p < passes.Length; p++) passes[p][i] = pass[p];
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
         Array.Sort(garbage);
@@ -84,7 +89,7 @@ public static class SceneBenchmark
             (int)At(stats.Select(s => (double)s.Triangles).Order().ToArray(), 0.5),
             (int)At(stats.Select(s => (double)s.UiDraws).Order().ToArray(), 0.5),
             (int)At(stats.Select(s => (double)s.UiTriangles).Order().ToArray(), 0.5),
-            bytes, garbage[frames / 2]);
+            bytes, garbage[frames / 2], Array.ConvertAll(passes, p => At(p.Order().ToArray(), 0.5)));
     }
 
     /// <summary>A host over a new window; a virtual display that has just seen a window close may refuse the next for a moment.</summary>
@@ -119,6 +124,14 @@ public static class SceneBenchmark
         foreach (var r in rows)
             sb.AppendLine(string.Create(inv,
                 $"{r.Label,-11} | {r.MedianMs,6:0.00} | {r.P95Ms,6:0.00} | {r.MaxMs,6:0.0} | {r.MaxUpdateMs,10:0.0} | {r.SubmitMs,6:0.00} | {r.Draws,5} | {r.Triangles,9} | {r.UiDraws,8} | {r.UiTriangles,7} | {r.BytesPerFrame,9:0}, {r.MedianBytes}"));
+        if (rows.Any(r => r.PassMs is { } p && p.Any(ms => ms > 0)))
+        {
+            sb.AppendLine();
+            sb.AppendLine("median ms per pass (each pass waits for the rasteriser, so these frames run slower than the ones above)");
+            sb.AppendLine("scene       | " + string.Join(" | ", RaylibBackend.PassNames.Select(n => $"{n,11}")));
+            foreach (var r in rows)
+                sb.AppendLine(string.Create(inv, $"{r.Label,-11} | ") + string.Join(" | ", (r.PassMs ?? []).Select(ms => ms.ToString("0.00", inv).PadLeft(11))));
+        }
         return sb.ToString().TrimEnd();
     }
 }

@@ -5,13 +5,35 @@ internal static class Shaders
 {
     public const int MaxPointLights = 8;
 
-    // Two variants of one shader. Sun, ambient and fog are computed per vertex in both: the world is mostly
-    // flat-shaded blocks, where that is exact for the sun, and a software renderer spends its time per pixel
-    // (each value passed to the pixel stage costs there). The full variant adds textures, highlights and point
-    // lights per pixel; the renderer uses it only for surfaces that are textured, shiny or within a light's reach.
-    public static string LitVertex(bool full) => (full ? "#version 330\n#define FULL 1\n" : "#version 330\n") + LitVertexBody;
+    /// <summary>What a variant of the lit shader does per pixel; everything else is done per vertex.</summary>
+    [Flags]
+    public enum Lit
+    {
+        /// <summary>Sun, ambient, emission and fog per vertex: the pixel stage only passes the colour on.</summary>
+        Vertex = 0,
+        /// <summary>Samples the material's texture.</summary>
+        Textured = 1,
+        /// <summary>The sun's highlight per pixel.</summary>
+        Specular = 2,
+        /// <summary>Point lights per pixel.</summary>
+        Points = 4,
+    }
 
-    public static string LitFragment(bool full) => (full ? "#version 330\n#define FULL 1\n" : "#version 330\n") + LitFragmentBody;
+    // Variants of one shader. Sun, ambient and fog are computed per vertex in all of them: the world is mostly
+    // flat-shaded blocks, where that is exact for the sun, and a software renderer spends its time per pixel
+    // (each value passed to the pixel stage costs there). The vertex-lit variants fold lighting, emission and fog
+    // into two colours per vertex; the per-pixel ones add highlights and point lights, and the renderer uses them
+    // only for the surfaces (and the part of the screen) that show them.
+    public static string LitVertex(Lit lit) => Header(lit) + LitVertexBody;
+
+    public static string LitFragment(Lit lit) => Header(lit) + LitFragmentBody;
+
+    private static string Header(Lit lit) =>
+        "#version 330\n" +
+        (lit.HasFlag(Lit.Textured) ? "#define TEXTURED 1\n" : "") +
+        (lit.HasFlag(Lit.Specular) ? "#define SPECULAR 1\n" : "") +
+        (lit.HasFlag(Lit.Points) ? "#define POINTS 1\n" : "") +
+        (lit.HasFlag(Lit.Specular) || lit.HasFlag(Lit.Points) ? "#define PERPIXEL 1\n" : "");
 
     private const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -29,72 +51,93 @@ internal static class Shaders
         uniform vec3 ambientGround;
         uniform vec3 camPos;
         uniform vec2 fogRange;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform vec3 emission;
+        #ifdef TEXTURED
+        uniform vec4 uvTransform;
+        out vec2 fragUV;
+        #endif
+        #ifdef PERPIXEL
         out vec4 vertColor;
         out vec3 vertLit;
         out float vertFog;
-        #ifdef FULL
-        uniform vec4 uvTransform;
         out vec3 fragPos;
-        out vec2 fragUV;
         out vec3 fragNormal;
+        #else
+        // The pixel's colour is texel * mul + add: lighting and fog folded in here.
+        out vec4 vertMul;
+        out vec3 vertAdd;
         #endif
         void main()
         {
             vec3 wp = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            vertColor = colDiffuse * vertexColor;
-            vertLit = unlit == 1 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
-            vertFog = clamp((length(wp - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-        #ifdef FULL
+            vec4 colour = colDiffuse * vertexColor;
+            vec3 lit = unlit == 1 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            float fog = fogOn == 1 ? clamp((length(wp - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 0.0;
+        #ifdef TEXTURED
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
+        #ifdef PERPIXEL
+            vertColor = colour;
+            vertLit = lit;
+            vertFog = fog;
             fragPos = wp;
             fragNormal = n;
-            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #else
+            vertMul = vec4(colour.rgb * lit * (1.0 - fog), colour.a);
+            vertAdd = mix(emission, fogColor, fog);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string LitFragmentBody = """
+        out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragUV;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef PERPIXEL
         in vec4 vertColor;
         in vec3 vertLit;
         in float vertFog;
-        uniform vec3 emission;
-        uniform int fogOn;
-        uniform vec3 fogColor;
-        #ifdef FULL
         in vec3 fragPos;
-        in vec2 fragUV;
         in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform int useTexture;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
         uniform int unlit;
+        #ifdef SPECULAR
         uniform float specular;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 camPos;
+        #endif
+        #ifdef POINTS
         uniform int lightCount;
         uniform vec4 lightPosRange[8];
         uniform vec3 lightColor[8];
         #endif
-        out vec4 finalColor;
         void main()
         {
             vec4 base = vertColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragUV);
+        #endif
             vec3 lit = vertLit;
             vec3 highlight = vec3(0.0);
-        #ifdef FULL
-            if (useTexture == 1) base *= texture(texture0, fragUV);
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 // Engine front faces are clockwise on screen, which OpenGL calls back-facing.
                 if (gl_FrontFacing) n = -n;
-                if (specular > 0.0)
-                {
-                    vec3 l = -sunDir;
-                    vec3 v = normalize(camPos - fragPos);
-                    highlight = sunColor * (specular * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * step(0.0, dot(n, l)));
-                }
+        #ifdef SPECULAR
+                vec3 l = -sunDir;
+                vec3 v = normalize(camPos - fragPos);
+                highlight = sunColor * (specular * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * step(0.0, dot(n, l)));
+        #endif
+        #ifdef POINTS
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPosRange[i].xyz - fragPos;
@@ -105,30 +148,73 @@ internal static class Shaders
                     float wrap = max(dot(n, d / max(dist, 0.0001)) * 0.7 + 0.3, 0.0);
                     lit += lightColor[i] * att * wrap;
                 }
-            }
         #endif
-            vec3 c = base.rgb * lit + highlight + emission;
-            if (fogOn == 1) c = mix(c, fogColor, vertFog);
+            }
+            vec3 c = mix(base.rgb * lit + highlight + emission, fogColor, vertFog);
             finalColor = vec4(c, base.a);
+        }
+        #else
+        in vec4 vertMul;
+        in vec3 vertAdd;
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 t = texture(texture0, fragUV);
+            finalColor = vec4(t.rgb * vertMul.rgb + vertAdd, t.a * vertMul.a);
+        #else
+            finalColor = vec4(vertMul.rgb + vertAdd, vertMul.a);
+        #endif
+        }
+        #endif
+        """;
+
+    // A plain copy of a texture (the scaled 3D view onto the window): no colour to multiply, which keeps the
+    // software renderer on its fastest path.
+    public const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main()
+        {
+            uv = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    public const string CopyFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, uv);
+        }
+        """;
+
+    // The view ray is a linear function of the screen position, so it is found at the corners and interpolated
+    // exactly; the pixel stage only normalises it.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform mat4 invViewProj;
+        out vec3 ray;
         void main()
         {
-            ndc = vertexPosition.xy;
+            vec4 a = invViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+            vec4 b = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            ray = b.xyz / b.w - a.xyz / a.w;
             gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
         }
         """;
 
     // Gradient from ground through horizon to zenith, a sun with a halo, and two octaves of cheap cloud noise.
+    // The sun's powers are products of squares: far cheaper per pixel than pow.
     public const string SkyFragment = """
         #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
+        in vec3 ray;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 groundColor;
@@ -145,15 +231,16 @@ internal static class Shaders
         }
         void main()
         {
-            vec4 a = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
+            vec3 dir = normalize(ray);
             float y = dir.y;
             vec3 c = y > 0.0 ? mix(horizonColor, topColor, pow(clamp(y, 0.0, 1.0), 0.6))
                              : mix(horizonColor, groundColor, clamp(-y * 4.0, 0.0, 1.0));
             vec3 s = -sunDir;
             float sd = max(dot(dir, s), 0.0);
-            c += sunColor * (pow(sd, 900.0) * 4.0 + pow(sd, 12.0) * 0.35);
+            float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+            float s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            // sd^900 = sd^512 * sd^256 * sd^128 * sd^4; sd^12 = sd^8 * sd^4
+            c += sunColor * (s512 * s256 * s128 * s4 * 4.0 + s8 * s4 * 0.35);
             if (y > 0.02)
             {
                 vec2 p = dir.xz / (y + 0.15) * 1.6 + vec2(cloudShift, 0.0);

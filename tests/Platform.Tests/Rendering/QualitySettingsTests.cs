@@ -22,6 +22,24 @@ public sealed class QualitySettingsTests
     }
 
     [Fact]
+    public void Each_lower_level_draws_no_more_and_high_draws_the_whole_world()
+    {
+        using var host = NewHost();
+        var levels = Enumerable.Range(0, 3).Select(i =>
+        {
+            QualitySettings.SetQualityLevel(i);
+            return (Lod: QualitySettings.lowDetailPixels, Smallest: QualitySettings.smallestPixels, Reach: QualitySettings.drawDistance);
+        }).ToArray();
+        Assert.Equal(1f, levels[0].Reach);
+        for (int i = 1; i < levels.Length; i++)
+        {
+            Assert.True(levels[i].Lod > levels[i - 1].Lod, $"level {i} switches to lighter meshes no sooner than {i - 1}");
+            Assert.True(levels[i].Smallest > levels[i - 1].Smallest, $"level {i} leaves out no more than {i - 1}");
+            Assert.True(levels[i].Reach < levels[i - 1].Reach, $"level {i} draws as far as {i - 1}");
+        }
+    }
+
+    [Fact]
     public void The_levels_run_from_high_to_low_and_a_new_host_starts_on_high()
     {
         using (NewHost())

@@ -133,6 +133,7 @@ public static class LevelScenes
             var pose = parkedBikes[n - 1];
             var bike = EngineObject.Instantiate(BikePrefabs.Parked(n), pose.position, pose.rotation);
             bike.transform.SetParent(parked.transform, true);
+            MergeParked(bike);
             gm.DummyBikes[n - 1] = bike;
         }
 
@@ -150,6 +151,18 @@ public static class LevelScenes
         gm.HeroCam = heroCam.Camera;
         gm.Character = character;
         gm._firsttime_Particle_enable = FirstStartEffect.Build(heroStart.position);
+    }
+
+    /// <summary>
+    /// Nothing on a parked bike moves until it is ridden (and then a fresh bike takes its place), so its parts are
+    /// merged into one mesh per material: a handful of draws a bike instead of dozens. The merged meshes hang under
+    /// the bike, so hiding or shrinking the bike hides them too.
+    /// </summary>
+    internal static void MergeParked(GameObject bike)
+    {
+        foreach (var r in bike.GetComponentsInChildren<MeshRenderer>()) r.gameObject.isStatic = true;
+        // One cell for the whole bike.
+        StaticBatching.Combine(bike, 1000f);
     }
 
     /// <summary>The sixty rideable templates: every hero on every bike.</summary>
