@@ -62,7 +62,10 @@ public static partial class MenuStage
         // Glows, beams and glass are drawn blended; the sky and the skyline keep their own draw order; the bike turns.
         Glows(kit, bays);
         Sky(kit);
-        Skyline(root);
+        // The skyline is far off and in haze: it follows the show bike a frame later, so neither holds up the first frame.
+        var later = root.AddComponent<LaterFrame>();
+        later.afterFrames = 2;
+        later.Build = () => Skyline(root);
         var showLight = ShowBikeOnTurntable(root);
         var heroes = Heroes(out var rims);
         var key = KeyLight(root);

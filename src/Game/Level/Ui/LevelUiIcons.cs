@@ -51,7 +51,9 @@ public static class LevelUiIcons
         if (Cache.TryGetValue(key, out var cached)) return cached;
         var tex = new Texture2D(width, height) { name = "icon " + key, wrapMode = TextureWrapMode.Clamp };
         var pixels = new Color32[width * height];
-        for (int y = 0; y < height; y++)
+        // Rows are painted side by side: each pixel depends only on its own place, so the picture is the same.
+        Parallel.For(0, height, y =>
+        {
             for (int x = 0; x < width; x++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
@@ -64,6 +66,7 @@ public static class LevelUiIcons
                 pixels[y * width + x] = a <= 0f ? new Color32(255, 255, 255, 0)
                     : new Color32((byte)(r / a * 255f), (byte)(g / a * 255f), (byte)(b / a * 255f), (byte)(a * 255f / (Samples * Samples)));
             }
+        });
         tex.SetPixels32(pixels);
         tex.Apply();
         var sprite = Sprite.Create(tex, tex.name);
