@@ -121,6 +121,8 @@ public static class Program
         // samples.
         // The embedded backend starts beside the scene build; the kit's first request waits for nothing else.
         var backend0 = EmbeddedServices.Start(cl);
+        // Opening the window keeps the main thread waiting; the menu's icons are painted meanwhile.
+        if ((cl.Scene ?? Scenes.Default) is StartupScene.Name or MenuScene.Name && cl.Mode is null) MenuScene.PaintIconsAhead();
         IBackend backend = cl.Headless
             ? new HeadlessBackend(cl.FrameTime)
             : new RaylibBackend(new WindowOptions

@@ -13,7 +13,7 @@ public sealed class MenuStageTests : GameHostTest
     public void Six_heroes_idle_on_their_pedestals_at_the_hero_page_places_facing_the_camera_at_its_idle_pose()
     {
         var stage = MenuStage.Build();
-        Host.Step(2);
+        Host.Step(MenuStage.FramesToSettle);
 
         Assert.Equal(RiderRigs.Names, stage.Heros.Select(h => h.name));
         for (int i = 0; i < stage.Heros.Length; i++)
@@ -46,10 +46,27 @@ public sealed class MenuStageTests : GameHostTest
     }
 
     [Fact]
+    public void The_first_frame_has_the_set_and_hero_1_and_the_rest_arrives_within_the_settling_frames()
+    {
+        var stage = MenuStage.Build();
+        int Rigs() => stage.Heros.Count(h => h.GetComponentInChildren<Animator>() is not null);
+        bool Skyline() => stage.Root.transform.Find("Skyline") is not null;
+        bool Bike() => stage.Root.transform.Find("ShowBike/Spinner")!.childCount > 0;
+
+        Host.Step(1);
+        Assert.Equal((1, false, false), (Rigs(), Skyline(), Bike()));
+        Host.Step(MenuStage.FramesToSettle - 2);
+        Assert.NotEqual(RiderRigs.HeroCount, Rigs());
+        Host.Step(1);
+        Assert.Equal((RiderRigs.HeroCount, true, true), (Rigs(), Skyline(), Bike()));
+        Assert.Equal(8, stage.Root.transform.Find("Skyline")!.childCount - 2);
+    }
+
+    [Fact]
     public void Each_hero_view_holds_its_hero_in_the_middle_above_the_buttons_of_the_bottom_third()
     {
         var stage = MenuStage.Build();
-        Host.Step(2);
+        Host.Step(MenuStage.FramesToSettle);
         var cam = stage.MainCamera;
         for (int i = 0; i < stage.Heros.Length; i++)
         {

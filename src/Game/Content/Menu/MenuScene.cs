@@ -48,6 +48,20 @@ public static class MenuScene
         ["City missions against the clock", "Ride to the finish before time runs out", "Beat two rivals to the line", "Ramps, jumps and loops"];
     private static readonly PlayMode[] Modes = [PlayMode.Free, PlayMode.Career, PlayMode.Race, PlayMode.Stunt];
 
+    /// <summary>Starts painting the menu's icons on the thread pool, for a start-up to call while its window opens.</summary>
+    public static void PaintIconsAhead() => LevelUiIcons.PaintAhead(static () =>
+    {
+        foreach (var way in Enum.GetValues<LevelUiIcons.Arrow>()) LevelUiIcons.Triangle(way);
+        // Each call only starts its picture; what it gives back is no sprite yet.
+        Sprite[] started =
+        [
+            MenuIcons.SoundOn(), MenuIcons.SoundOff(), MenuIcons.Lock(), MenuIcons.Check(), MenuIcons.Coin(), MenuIcons.Gift(),
+            MenuIcons.Video(), MenuIcons.Gear(), MenuIcons.Star(), MenuIcons.Flag(), MenuIcons.Bikes(), MenuIcons.Ramp(),
+            FootShade(), SettingsSwitches.OnSprite, SettingsSwitches.OffSprite,
+            LanguagePages.LanguageButtonSprite(false), LanguagePages.LanguageButtonSprite(true),
+        ];
+    });
+
     public static MenuRefs Build()
     {
         RS_SetPrefsHash.Ensure();

@@ -110,7 +110,7 @@ internal static class LanguagePages
     }
 
     // The page swaps these sprites to mark the chosen language, so the colour is in the picture itself.
-    private static Sprite LanguageButtonSprite(bool lit) => LevelUiIcons.Painted(lit ? "menu language lit" : "menu language", 300, 62, p =>
+    internal static Sprite LanguageButtonSprite(bool lit) => LevelUiIcons.Painted(lit ? "menu language lit" : "menu language", 300, 62, p =>
     {
         const float r = 12f;
         var q = new Vector2(p.X * 300f, p.Y * 62f);

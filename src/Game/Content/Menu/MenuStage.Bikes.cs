@@ -31,12 +31,16 @@ public static partial class MenuStage
         spinner.transform.SetParent(show.transform, false);
         spinner.transform.SetLocalPositionAndRotation(TurntableAt + new Vector3(0f, TurntableHeight, 0f), Quat.Euler(0f, 200f, 0f));
         spinner.AddComponent<Turntable>().degreesPerSecond = 9f;
-        var bike = EngineObject.Instantiate(BikePrefabs.Parked(ShowBike), Vector3.Zero, Quaternion.Identity);
-        // On show only: nothing walks up to it or runs into it.
-        foreach (var t in bike.GetComponentsInChildren<Transform>(true)) t.gameObject.tag = GameObject.Untagged;
-        foreach (var c in bike.GetComponentsInChildren<Collider>(true)) c.enabled = false;
-        bike.transform.SetParent(spinner.transform, false);
-        bike.transform.SetLocalPositionAndRotation(new Vector3(0f, BikeModels.RideHeight, 0f), Quaternion.Identity);
+        // The bike's model is the stage's costliest piece: it arrives on the second frame, after the menu is up.
+        spinner.AddComponent<LaterFrame>().Build = () =>
+        {
+            var bike = EngineObject.Instantiate(BikePrefabs.Parked(ShowBike), Vector3.Zero, Quaternion.Identity);
+            // On show only: nothing walks up to it or runs into it.
+            foreach (var t in bike.GetComponentsInChildren<Transform>(true)) t.gameObject.tag = GameObject.Untagged;
+            foreach (var c in bike.GetComponentsInChildren<Collider>(true)) c.enabled = false;
+            bike.transform.SetParent(spinner.transform, false);
+            bike.transform.SetLocalPositionAndRotation(new Vector3(0f, BikeModels.RideHeight, 0f), Quaternion.Identity);
+        };
 
         var lamp = new GameObject("Show light").AddComponent<Light>();
         lamp.transform.SetParent(show.transform, false);

@@ -45,6 +45,12 @@ public static partial class MenuStage
 
     public const float FieldOfView = 50f;
 
+    /// <summary>
+    /// Frames, from the first, until every piece of the stage is in place: the costly ones are made over the first
+    /// frames, one or two a frame, so the menu shows sooner.
+    /// </summary>
+    public const int FramesToSettle = 8;
+
     public static MenuStageRefs Build()
     {
         Atmosphere();
@@ -62,7 +68,10 @@ public static partial class MenuStage
         // Glows, beams and glass are drawn blended; the sky and the skyline keep their own draw order; the bike turns.
         Glows(kit, bays);
         Sky(kit);
-        Skyline(root);
+        // The skyline is far off and in haze: it follows the show bike a frame later, so neither holds up the first frame.
+        var later = root.AddComponent<LaterFrame>();
+        later.afterFrames = 2;
+        later.Build = () => Skyline(root);
         var showLight = ShowBikeOnTurntable(root);
         var heroes = Heroes(out var rims);
         var key = KeyLight(root);
@@ -127,18 +136,15 @@ public static partial class MenuStage
             hero.transform.SetParent(row.transform, false);
             hero.transform.localPosition = place;
 
-            // The hero page moves the model root to its place; the rig inside puts the soles on the pedestal.
-            var rig = RiderRigs.Build(i + 1);
-            rig.name = "Rig";
-            rig.transform.SetParent(hero.transform, false);
-            rig.transform.localPosition = new Vector3(0f, PedestalTop + RiderRigs.StandingHeight - place.Y, 0f);
-            var animator = rig.GetComponent<Animator>()!;
-            animator.runtimeAnimatorController = RiderControllers.Standing;
-            // A touch of pace each so two heroes seen in turn do not breathe in step.
-            animator.speed = 0.92f + 0.03f * i;
-            // A light breeze up here keeps the capes alive.
-            if (rig.GetComponentInChildren<CapeMotion>() is { } cape) cape.wind = 1.6f;
-            foreach (var r in rig.GetComponentsInChildren<Renderer>(true)) r.castShadows = false;
+            // The idle view shows no hero: all but hero 1 (whose animator the menu wires up) arrive one a frame after the bike and the skyline.
+            if (i == 0) Dress(hero, i);
+            else
+            {
+                var later = row.AddComponent<LaterFrame>();
+                later.afterFrames = 2 + i;
+                int n = i;
+                later.Build = () => Dress(hero, n);
+            }
 
             // Behind and above the hero, in its colour: a bright edge round the silhouette and a glow on the wall.
             var rim = new GameObject("Rim light").AddComponent<Light>();
@@ -151,6 +157,22 @@ public static partial class MenuStage
             heroes[i] = hero;
         }
         return heroes;
+    }
+
+    /// <summary>The hero page moves the model root to its place; the rig inside puts the soles on the pedestal.</summary>
+    private static void Dress(GameObject hero, int i)
+    {
+        var rig = RiderRigs.Build(i + 1);
+        rig.name = "Rig";
+        rig.transform.SetParent(hero.transform, false);
+        rig.transform.localPosition = new Vector3(0f, PedestalTop + RiderRigs.StandingHeight - CharSelection.ModelPositions[i].Y, 0f);
+        var animator = rig.GetComponent<Animator>()!;
+        animator.runtimeAnimatorController = RiderControllers.Standing;
+        // A touch of pace each so two heroes seen in turn do not breathe in step.
+        animator.speed = 0.92f + 0.03f * i;
+        // A light breeze up here keeps the capes alive.
+        if (rig.GetComponentInChildren<CapeMotion>() is { } cape) cape.wind = 1.6f;
+        foreach (var r in rig.GetComponentsInChildren<Renderer>(true)) r.castShadows = false;
     }
 
     /// <summary>A bay of the backdrop: the stretch of wall behind one hero, from <paramref name="Left"/> (lower x) to <paramref name="Right"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using ThrottleCity.Platform;
 
@@ -18,8 +19,36 @@ public static class LevelUiIcons
     private const int Samples = 4;
     private static readonly Dictionary<string, Sprite> Cache = new();
 
+    /// <summary>Pixels being painted on the thread pool before the host is up, by key.</summary>
+    private static readonly ConcurrentDictionary<string, Task<Color32[]>> Ahead = new();
+
+    [ThreadStatic]
+    private static bool _aheadOnly;
+
     [ResetStatics]
-    internal static void Reset() => Cache.Clear();
+    internal static void Reset()
+    {
+        Cache.Clear();
+        Ahead.Clear();
+    }
+
+    /// <summary>
+    /// Starts painting, on the thread pool, every picture <paramref name="sprites"/> asks for, so a scene built later
+    /// only wraps the pixels in textures. While it runs the sprite calls make no texture and give no sprite (null):
+    /// only for calls whose result is dropped. Safe before any host exists: no engine object is made.
+    /// </summary>
+    public static void PaintAhead(Action sprites)
+    {
+        _aheadOnly = true;
+        try
+        {
+            sprites();
+        }
+        finally
+        {
+            _aheadOnly = false;
+        }
+    }
 
     /// <summary>A solid triangle pointing one way.</summary>
     public static Sprite Triangle(Arrow way) => Made("tri " + way, p =>
@@ -48,10 +77,27 @@ public static class LevelUiIcons
     /// <summary>A coloured picture of any proportions, anti-aliased; paint gives each point's colour (clear outside).</summary>
     internal static Sprite Painted(string key, int width, int height, Func<Vector2, Color> paint)
     {
+        if (_aheadOnly)
+        {
+            Ahead.TryAdd(key, Task.Run(() => Pixels(width, height, paint)));
+            return null!;
+        }
         if (Cache.TryGetValue(key, out var cached)) return cached;
+        var pixels = Ahead.TryRemove(key, out var painting) ? painting.Result : Pixels(width, height, paint);
         var tex = new Texture2D(width, height) { name = "icon " + key, wrapMode = TextureWrapMode.Clamp };
+        tex.SetPixels32(pixels);
+        tex.Apply();
+        var sprite = Sprite.Create(tex, tex.name);
+        Cache[key] = sprite;
+        return sprite;
+    }
+
+    private static Color32[] Pixels(int width, int height, Func<Vector2, Color> paint)
+    {
         var pixels = new Color32[width * height];
-        for (int y = 0; y < height; y++)
+        // Rows are painted side by side: each pixel depends only on its own place, so the picture is the same.
+        Parallel.For(0, height, y =>
+        {
             for (int x = 0; x < width; x++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
@@ -64,10 +110,7 @@ public static class LevelUiIcons
                 pixels[y * width + x] = a <= 0f ? new Color32(255, 255, 255, 0)
                     : new Color32((byte)(r / a * 255f), (byte)(g / a * 255f), (byte)(b / a * 255f), (byte)(a * 255f / (Samples * Samples)));
             }
-        tex.SetPixels32(pixels);
-        tex.Apply();
-        var sprite = Sprite.Create(tex, tex.name);
-        Cache[key] = sprite;
-        return sprite;
+        });
+        return pixels;
     }
 }
