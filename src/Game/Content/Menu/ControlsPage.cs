@@ -36,12 +36,8 @@ public sealed class ControlsPage : Behaviour
     /// <summary>The page on the overlays and its CONTROLS button at the lower left of the settings card.</summary>
     public static ControlsPage Build(Component card, Component overlays, MenuRefs r)
     {
-        var p = Ui.Image(overlays, "ControlsPage", UiRect.Stretch(), null, LevelUi.Shade with { a = 0.8f });
-        p.gameObject.SetActive(false);
-        var page = p.gameObject.AddComponent<ControlsPage>();
-        var box = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 0, 1240, 690));
-        box.color = LevelUi.Card with { a = 1f };
-        Label(box, "Title", "CONTROLS", 34, UiRect.At(Anchor.Top, 0, -16, 600, 46), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var (page, box) = OverlayPage<ControlsPage>(overlays, "ControlsPage", UiRect.At(Anchor.Center, 0, 0, 1240, 690),
+            "CONTROLS", 34, UiRect.At(Anchor.Top, 0, -16, 600, 46));
 
         const int rowsPerColumn = 10, rowH = 46, columnW = 600, top = -104;
         for (int c = 0; c < 2; c++)
@@ -81,7 +77,7 @@ public sealed class ControlsPage : Behaviour
         page.defaults = Click(box, "Btn_Defaults", "DEFAULTS", UiRect.At(Anchor.Bottom, -150, 12, 260, 54), page.RestoreDefaults, Quiet, 22);
         Click(box, "Btn_Close", "BACK", UiRect.At(Anchor.Bottom, 150, 12, 260, 54), page.Close, Accent, 22);
 
-        var open = Click(card, "Btn_Controls", "CONTROLS", UiRect.At(Anchor.BottomLeft, 18, 28, 156, 58), () => p.gameObject.SetActive(true), null, 20);
+        var open = Click(card, "Btn_Controls", "CONTROLS", UiRect.At(Anchor.BottomLeft, 18, 28, 156, 58), () => page.gameObject.SetActive(true), null, 20);
         r.ActionButtons["Btn_Controls"] = open;
         return page;
     }

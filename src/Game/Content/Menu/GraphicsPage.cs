@@ -21,12 +21,8 @@ public sealed class GraphicsPage : Behaviour
     /// <summary>The page on the overlays and its GRAPHICS button at the lower right of the settings card.</summary>
     public static GraphicsPage Build(Component card, Component overlays, MenuRefs r)
     {
-        var p = Ui.Image(overlays, "GraphicsPage", UiRect.Stretch(), null, LevelUi.Shade with { a = 0.8f });
-        p.gameObject.SetActive(false);
-        var page = p.gameObject.AddComponent<GraphicsPage>();
-        var box = CardPanel(p, "Card", UiRect.At(Anchor.Center, 0, 10, 720, 640));
-        box.color = LevelUi.Card with { a = 1f };
-        Label(box, "Title", "GRAPHICS", 38, UiRect.At(Anchor.Top, 0, -26, 600, 54), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var (page, box) = OverlayPage<GraphicsPage>(overlays, "GraphicsPage", UiRect.At(Anchor.Center, 0, 10, 720, 640),
+            "GRAPHICS", 38, UiRect.At(Anchor.Top, 0, -26, 600, 54));
         (string Row, string Caption)[] rows =
         [
             (Quality, "QUALITY"), (Scale, "RENDER SCALE"), (FullScreen, "FULL SCREEN"), (VSync, "VSYNC"),
@@ -52,7 +48,7 @@ public sealed class GraphicsPage : Behaviour
         }
         Click(box, "Btn_Close", "BACK", UiRect.At(Anchor.Bottom, 0, 24, 260, 58), page.Close, Accent, 24);
 
-        var open = Click(card, "Btn_Graphics", "GRAPHICS", UiRect.At(Anchor.BottomRight, -18, 28, 156, 58), () => p.gameObject.SetActive(true), null, 20);
+        var open = Click(card, "Btn_Graphics", "GRAPHICS", UiRect.At(Anchor.BottomRight, -18, 28, 156, 58), () => page.gameObject.SetActive(true), null, 20);
         r.ActionButtons["Btn_Graphics"] = open;
         return page;
     }

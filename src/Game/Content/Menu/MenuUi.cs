@@ -91,6 +91,22 @@ internal static class MenuUi
         return card;
     }
 
+    /// <summary>
+    /// A page over the menu (a settings sub-page): a dimmed full-screen layer, off until opened, carrying
+    /// <typeparamref name="T"/>, with a solid card and its title; the card is returned for the page's rows.
+    /// </summary>
+    public static (T Page, Image Card) OverlayPage<T>(Component overlays, string name, UiRect card, string title, int titleSize, UiRect titlePlace)
+        where T : Behaviour, new()
+    {
+        var layer = Ui.Image(overlays, name, UiRect.Stretch(), null, LevelUi.Shade with { a = 0.8f });
+        layer.gameObject.SetActive(false);
+        var page = layer.gameObject.AddComponent<T>();
+        var box = CardPanel(layer, "Card", card);
+        box.color = LevelUi.Card with { a = 1f };
+        Label(box, "Title", title, titleSize, titlePlace, TextAnchor.MiddleCenter, Color.white, bold: true);
+        return (page, box);
+    }
+
     /// <summary>A page root: an empty full-screen rectangle (pages are hidden by scale, so it never deactivates).</summary>
     public static RectTransform Page(Component parent, string name) => Ui.Rect(parent, name, UiRect.Stretch());
 
