@@ -41,13 +41,6 @@ public sealed class CarUpgradeManager : Behaviour
 
     protected override void Awake() => myScript = this;
 
-    // The get-on key presses RIDE while the panel offers it, as a click would.
-    protected override void Update()
-    {
-        if (Btn_Play is { activeInHierarchy: true } play && GameControls.Pressed("GetOn") && play.GetComponent<Button>() is { interactable: true } b)
-            b.onClick.Invoke();
-    }
-
     protected override void OnDestroy()
     {
         if (myScript == this) myScript = null;

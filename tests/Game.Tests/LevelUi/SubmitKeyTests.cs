@@ -37,6 +37,29 @@ public sealed class SubmitKeyTests : PlayerTest
     }
 
     [Fact]
+    public void The_get_on_key_rides_from_the_garage_panel_but_not_from_under_the_pause_page()
+    {
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
+        Host.Step(3);
+        var gm = GameManager.Instance!;
+        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
+        walk.WalkToBike(gm.DummyBikes[0].transform);
+        var ride = CarUpgradeManager.myScript!.Btn_Play!;
+        Host.RunUntil(() => ride.activeInHierarchy, Frames(20f), "the RIDE button");
+        Keys.Tap(KeyCode.Escape);
+        Host.Step(2);
+        Assert.True(gm.Pause_UI!.activeInHierarchy);
+        Keys.Tap(KeyCode.F);
+        Host.Step(2);
+        Assert.Null(BikeControl.Instance);
+        Keys.Tap(KeyCode.Escape);
+        Host.Step(2);
+        Keys.Tap(KeyCode.F);
+        Host.Step(2);
+        Assert.NotNull(BikeControl.Instance);
+    }
+
+    [Fact]
     public void Enter_on_a_won_level_s_page_is_next()
     {
         Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));

@@ -78,7 +78,8 @@ public static class LevelUi
 
         var slot = Ui.Rect(panel, "Slot", UiRect.At(Anchor.Bottom, 0, 24, 300, 170));
         var ride = L(Ui.Button(slot, "Btn_Play", "RIDE", UiRect.At(Anchor.Bottom, 0, 0, 300, 72), PlayChosenBike, Accent));
-        SubmitKey.Attach(ride);
+        // The get-on key rides too, as a click would.
+        SubmitKey.Attach(ride, "GetOn");
         r.Btn_Play = ride.gameObject;
         r.ShareButton = L(Ui.Button(slot, "ShareButton", "SHARE TO UNLOCK", UiRect.At(Anchor.Bottom, 0, 0, 300, 72),
             static () => CarUpgradeManager.myScript?.ShareToUnlock_FB(), Accent)).gameObject;

@@ -3,24 +3,30 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game;
 
 /// <summary>
-/// Lets "Submit" (Enter, or a gamepad's A) press a page's main button, so a player on the keyboard or a pad never
-/// has to reach for the mouse to go on. It presses only a button a click could reach: shown, interactable and not
-/// under another page (the pause page over the instructions, an ad over everything).
+/// Lets "Submit" (Enter, or a gamepad's A), and a bound control where one is given, press a page's main button, so
+/// a player on the keyboard or a pad never has to reach for the mouse to go on. It presses only a button a click
+/// could reach: shown, interactable and not under another page (the pause page over the instructions, an ad over
+/// everything).
 /// </summary>
 public sealed class SubmitKey : Behaviour
 {
     public Button? button;
 
-    public static SubmitKey Attach(Button button)
+    /// <summary>A bound control (of <see cref="GameControls"/>) that presses the button too, or none.</summary>
+    public string? control;
+
+    public static SubmitKey Attach(Button button, string? control = null)
     {
         var k = button.gameObject.AddComponent<SubmitKey>();
         k.button = button;
+        k.control = control;
         return k;
     }
 
     protected override void Update()
     {
-        if (button is null || !button.isActiveAndEnabled || !button.interactable || !Input.GetButtonDown("Submit")) return;
+        if (button is null || !button.isActiveAndEnabled || !button.interactable) return;
+        if (!Input.GetButtonDown("Submit") && !(control is not null && GameControls.Pressed(control))) return;
         if (!Reachable(button)) return;
         button.onClick.Invoke();
     }
