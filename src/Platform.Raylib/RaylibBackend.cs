@@ -43,6 +43,7 @@ public sealed class RaylibBackend : IBackend
     public void LastPasses(Span<double> into) => _passes.CopyTo(into);
 
     public bool IsHeadless => false;
+    public bool FramesFollowWallClock => _options.FixedFrameTime is null;
     public double Time => !_open ? 0d : _options.FixedFrameTime is { } ft ? _framesBegun * (double)ft : Raylib.GetTime();
 
     private long _framesBegun;

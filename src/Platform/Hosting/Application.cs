@@ -40,6 +40,9 @@ public static class Application
 
     public static bool isPlaying => Host is not null;
     public static bool isHeadless => Host?.Backend.IsHeadless ?? true;
+
+    /// <summary>Whether frame times are real (a window without a fixed frame time), so they say how fast the machine is.</summary>
+    public static bool framesFollowWallClock => Host?.Backend.FramesFollowWallClock ?? false;
     public static bool isFocused { get; internal set; } = true;
 
     public static SystemLanguage systemLanguage => Host?.Language ?? SystemLanguages.FromEnvironment();

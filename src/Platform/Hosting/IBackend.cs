@@ -8,6 +8,9 @@ public interface IBackend : IDisposable
 {
     bool IsHeadless { get; }
 
+    /// <summary>Whether a frame's time is the wall clock's (false when every frame advances a fixed step).</summary>
+    bool FramesFollowWallClock => !IsHeadless;
+
     /// <summary>Called once, before the first scene loads.</summary>
     void Initialize(GameHost host);
 

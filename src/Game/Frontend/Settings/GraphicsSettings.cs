@@ -88,6 +88,7 @@ public sealed class GraphicsSettings : Behaviour
         {
             var go = new GameObject("GraphicsSettings");
             _instance = go.AddComponent<GraphicsSettings>();
+            go.AddComponent<FrameRateGuard>();
             _instance.Overlay = FrameTimeOverlay.Build();
             // Kept across loads once made: a component added to a kept object inside a scene build would not wake.
             DontDestroyOnLoad(go);
@@ -111,6 +112,9 @@ public sealed class GraphicsSettings : Behaviour
             int level = Array.IndexOf(QualitySettings.names, q);
             if (level >= 0 && level != QualitySettings.GetQualityLevel()) QualitySettings.SetQualityLevel(level, true);
         }
+        // What slow frames taught on an earlier run wins over the machine's own pick, never the other way.
+        else if (FrameRateGuard.LearntLevel is var learnt && learnt > QualitySettings.GetQualityLevel())
+            QualitySettings.SetQualityLevel(learnt, true);
         DisplaySettings.renderScale = RenderScale;
         Screen.fullScreen = FullScreen;
         DisplaySettings.vSync = VSync;
@@ -136,7 +140,11 @@ public sealed class GraphicsSettings : Behaviour
     private static void Store(string key, string value)
     {
         Prefs.SetString(key, value);
-        if (key == QualityKey && value == Auto) ApplyAuto();
+        if (key == QualityKey && value == Auto)
+        {
+            FrameRateGuard.Forget();
+            ApplyAuto();
+        }
         Apply();
     }
 
