@@ -193,6 +193,9 @@ public sealed partial class GameManager
         _controlsBeforePause = Conrols_UI is { activeSelf: true };
         Pause_UI?.SetActive(true);
         Conrols_UI?.SetActive(false);
+        // The garage panel and the on-foot stick sit where the keys card goes: veiled, not switched off, so
+        // whatever shows or hides them meanwhile still has its way when the game resumes.
+        Veil(Joystick_UI, true);
         AudioListener.volume = 0f;
         Time.timeScale = 0f;
     }
@@ -202,8 +205,17 @@ public sealed partial class GameManager
         Time.timeScale = 1f;
         // Paused on foot, or before the bike's controls came up: resuming must not put bike controls on screen.
         if (_controlsBeforePause) Conrols_UI?.SetActive(true);
+        Veil(Joystick_UI, false);
         Pause_UI?.SetActive(false);
         AudioListener.volume = 1f;
+    }
+
+    private static void Veil(Canvas? canvas, bool veiled)
+    {
+        if (canvas is null) return;
+        var g = canvas.GetComponent<CanvasGroup>() ?? canvas.gameObject.AddComponent<CanvasGroup>();
+        g.alpha = veiled ? 0f : 1f;
+        g.blocksRaycasts = g.interactable = !veiled;
     }
 
     /// <summary>Whether the back key may pause now: not over a result page, the wasted page or the loading curtains.</summary>

@@ -178,9 +178,13 @@ public sealed class LevelUiTests : GameHostTest
         Assert.Equal(0f, Time.timeScale);
         Assert.True(ui.Pause_UI.activeSelf);
         Assert.False(ui.Conrols_UI.activeSelf);
+        // The garage panel's corner is the keys card's: veiled while the pause page shows.
+        var veil = ui.Joystick_UI.GetComponent<CanvasGroup>()!;
+        Assert.Equal((0f, false), (veil.alpha, veil.blocksRaycasts));
         Click(ButtonOn(ui.Pause_UI, "Btn_Resume"));
         Assert.Equal(1f, Time.timeScale);
         Assert.True(ui.Conrols_UI.activeSelf && !ui.Pause_UI.activeSelf);
+        Assert.Equal((1f, true), (veil.alpha, veil.blocksRaycasts));
     }
 
     [Fact]

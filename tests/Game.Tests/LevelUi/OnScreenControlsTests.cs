@@ -3,7 +3,7 @@ using ThrottleCity.Platform;
 
 namespace ThrottleCity.Game.Tests;
 
-/// <summary>The on-screen controls in a real level: shown to a player who touches or clicks them, hidden from one on the keys or a pad.</summary>
+/// <summary>The on-screen controls in a real level: hidden at the start, shown to a player who touches or clicks them, hidden from one on the keys or a pad.</summary>
 [Collection("Statics")]
 public sealed class OnScreenControlsTests : GameHostTest
 {
@@ -51,6 +51,12 @@ public sealed class OnScreenControlsTests : GameHostTest
     {
         var controls = Level(mode: mode);
         Assert.Equal(7, controls.controls.Length);
+        // Keys first: nothing covers the level until the screen is touched.
+        Assert.False(Visible(controls));
+        Keys.SetTouches(new TouchPoint(1, new Vector2(200, 200)));
+        Host.Step();
+        Keys.ClearTouches();
+        Host.Step();
         Assert.True(Visible(controls));
 
         Keys.Tap(KeyCode.W);

@@ -4,8 +4,8 @@ namespace ThrottleCity.Game;
 
 /// <summary>
 /// Shows the on-screen riding controls and the on-foot stick only to a player who uses them. In the "Auto"
-/// setting they hide after keyboard or gamepad input and come back when a finger touches the screen or the mouse
-/// presses where one of them sits; "Always" and "Never" fix them. Hidden controls are faded out and let clicks
+/// setting they stay hidden (a desktop game is played on the keys first) until a finger touches the screen or the
+/// mouse presses where one of them sits, and hide again after keyboard or gamepad input; "Always" and "Never" fix them. Hidden controls are faded out and let clicks
 /// through, so the level session can still switch them on and off as it does.
 /// </summary>
 public sealed class OnScreenControls : Behaviour
@@ -17,7 +17,7 @@ public sealed class OnScreenControls : Behaviour
     public static readonly string[] Choices = [Auto, Always, Never];
 
     /// <summary>Whether the last input that decides it (touch or mouse on a control, or keys and pads) wants them; kept for the run.</summary>
-    private static bool _wanted = true;
+    private static bool _wanted;
 
     /// <summary>A gamepad stick or trigger pushed this far counts as gamepad input.</summary>
     private const float PadPush = 0.5f;
@@ -25,10 +25,10 @@ public sealed class OnScreenControls : Behaviour
     public RectTransform[] controls = [];
     private CanvasGroup[] _groups = [];
 
-    public bool shown { get; private set; } = true;
+    public bool shown { get; private set; }
 
     [ResetStatics]
-    internal static void ResetStatics() => _wanted = true;
+    internal static void ResetStatics() => _wanted = false;
 
     /// <summary>The stored choice; anything unknown reads as "Auto".</summary>
     public static string Choice
