@@ -188,6 +188,23 @@ public sealed class LevelUiTests : GameHostTest
     }
 
     [Fact]
+    public void An_instruction_that_names_a_button_shows_the_keys_that_do_the_same_as_bound_now()
+    {
+        var ui = LevelUi.Build();
+        var gm = Session(ui);
+        Host.Step();
+        gm.ShowInstrutions(3);
+        var keys = ui.Matter_Text[2].transform.Find("Keys")!.GetComponent<Text>()!;
+        Assert.True(keys.gameObject.activeInHierarchy);
+        Assert.Equal("BOOST  L SHIFT", keys.text);
+        GameControls.Bindings.Bind("Boost", BindingSlot.Key, KeyCode.B);
+        Host.Step();
+        Assert.Equal("BOOST  B", keys.text);
+        // A text that names no button has no line.
+        Assert.Null(ui.Matter_Text[4].transform.Find("Keys"));
+    }
+
+    [Fact]
     public void A_won_level_slides_its_page_in_and_next_closes_the_curtains_over_the_level()
     {
         var ui = LevelUi.Build();

@@ -41,6 +41,13 @@ public static class LevelUi
         "The last challenge: everything you have learned, against the clock. Good luck!",
     ];
 
+    /// <summary>The actions each of <see cref="Instructions"/> talks of: their keys show under it, as bound now.</summary>
+    public static readonly string[][] InstructionActions =
+    [
+        ["Throttle", "SteerLeft", "SteerRight"], ["Brake"], ["Boost"], ["Throttle"], [], ["Handbrake"], [], ["Reset"], [], ["Boost"],
+        ["Camera"], [],
+    ];
+
     public static readonly string[] RideTitles = ["Good ride!", "Great ride!", "Perfect ride!"];
 
     /// <summary>The level interface; <paramref name="instructions"/> are the per-level texts (the course levels' by default).</summary>
@@ -298,7 +305,12 @@ public static class LevelUi
         r.Matter_Text = new Text[instructions.Count];
         for (int i = 0; i < instructions.Count; i++)
         {
-            var t = L(Ui.Text(helpCard, "Matter_Text" + (i + 1), instructions[i], 30, UiRect.Stretch(56, 100, 56, 120), TextAnchor.MiddleCenter));
+            var t = L(Ui.Text(helpCard, "Matter_Text" + (i + 1), instructions[i], 30, UiRect.Stretch(56, 100, 56, 150), TextAnchor.MiddleCenter));
+            // The on-screen buttons the texts name are hidden on the keys: the keys that do the same go under them.
+            int at = Array.IndexOf(Instructions, instructions[i]);
+            if (at >= 0 && InstructionActions[at].Length > 0)
+                KeyHint.Attach(Bold(Ui.Text(t, "Keys", "", 20, UiRect.At(Anchor.Bottom, 0, -38, 660, 30), TextAnchor.MiddleCenter, Accent)), "",
+                    InstructionActions[at]);
             t.gameObject.SetActive(false);
             r.Matter_Text[i] = t;
         }
