@@ -61,6 +61,28 @@ public sealed class FrameRateGuardTests : IDisposable
         Assert.Equal("High", Level);
     }
 
+    [Fact]
+    public void Frames_well_inside_the_budget_step_back_up_to_the_machines_pick_but_never_back_to_a_level_this_run_left()
+    {
+        // A busy evening taught Low; on a quiet start the frames are fast again.
+        StartMenu(0.005f, () => Prefs.SetInt(FrameRateGuard.LearntLevelKey, 2));
+        Assert.Equal("Low", Level);
+        _host!.RunSeconds(OneWindow);
+        Assert.Equal("Medium", Level);
+        Assert.Equal(1, FrameRateGuard.LearntLevel);
+        _host.RunSeconds(OneWindow);
+        Assert.Equal("High", Level);
+        Assert.Equal(-1, FrameRateGuard.LearntLevel);
+
+        // High is too slow after all: down it goes, and fast frames at Medium no longer take it back up in this run.
+        _backend!.FrameTime = 0.05f;
+        _host.RunSeconds(OneWindow);
+        Assert.Equal("Medium", Level);
+        _backend.FrameTime = 0.005f;
+        _host.RunSeconds(2 * OneWindow);
+        Assert.Equal("Medium", Level);
+    }
+
     public static TheoryData<string, float, int, string, bool, string> Cases => new()
     {
         { "55 fps is within the 60 fps budget's slack", 1f / 55f, 60, GraphicsSettings.Auto, true, "High" },

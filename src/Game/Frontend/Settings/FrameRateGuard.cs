@@ -7,8 +7,10 @@ namespace ThrottleCity.Game;
 /// The second half of the automatic quality choice. The machine's memory and processor count pick a level at the
 /// menu, but they cannot see how fast the renderer really is (a software rasteriser on few threads, a weak GPU).
 /// While the quality choice is "Auto" this watches real frame times; when the median of a few seconds of play
-/// misses the frame budget, it steps one level down and remembers the step for the next start. Choosing "Auto"
-/// again on the graphics page forgets what was learnt.
+/// misses the frame budget, it steps one level down and remembers the step for the next start. A machine that was
+/// only busy for a while gets its level back: frames well inside the budget step one level up again, never above
+/// the machine's own pick and never back to a level this run has already stepped down from (so it cannot swing
+/// to and fro). Choosing "Auto" again on the graphics page forgets what was learnt.
 /// </summary>
 public sealed class FrameRateGuard : Behaviour
 {
@@ -24,6 +26,9 @@ public sealed class FrameRateGuard : Behaviour
     /// <summary>How far over the budget the median may go before the level steps down.</summary>
     public const float Slack = 1.15f;
 
+    /// <summary>The share of the budget under which the median steps the level back up.</summary>
+    public const float Headroom = 0.5f;
+
     private const int MaxSamples = 1024;
 
     // Tests drive a headless host, whose frame times are fixed, as if they were real.
@@ -38,6 +43,7 @@ public sealed class FrameRateGuard : Behaviour
     private int _count;
     private float _collected, _settle = SettleSeconds;
     private int _level = -1;
+    private readonly HashSet<int> _steppedDownFrom = new();
 
     /// <summary>The frame budget in milliseconds: the frame-rate limit's, but never stricter than 60 fps.</summary>
     public static float BudgetMs(int targetFrameRate) => 1000f / (targetFrameRate is > 0 and < 60 ? targetFrameRate : 60);
@@ -68,9 +74,8 @@ public sealed class FrameRateGuard : Behaviour
             _level = level;
             Restart();
         }
-        // Nothing lower to go to, a level the player chose, or times that say nothing of the machine.
-        if (level >= QualitySettings.names.Length - 1 || GraphicsSettings.Quality != GraphicsSettings.Auto || !Watching()
-            || !Application.isFocused)
+        // A level the player chose, or times that say nothing of the machine.
+        if (GraphicsSettings.Quality != GraphicsSettings.Auto || !Watching() || !Application.isFocused)
         {
             Restart();
             return;
@@ -91,11 +96,25 @@ public sealed class FrameRateGuard : Behaviour
         float median = span[_count / 2];
         float budget = BudgetMs(Application.targetFrameRate);
         Restart();
-        if (median <= budget * Slack) return;
-        int lower = level + 1;
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Frames take {median:0.0} ms, over the {budget:0.0} ms budget: quality lowered to {QualitySettings.names[lower]}"));
-        Prefs.SetInt(LearntLevelKey, lower);
-        QualitySettings.SetQualityLevel(lower, true);
+        if (median > budget * Slack && level < QualitySettings.names.Length - 1)
+        {
+            int lower = level + 1;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Frames take {median:0.0} ms, over the {budget:0.0} ms budget: quality lowered to {QualitySettings.names[lower]}"));
+            _steppedDownFrom.Add(level);
+            Prefs.SetInt(LearntLevelKey, lower);
+            QualitySettings.SetQualityLevel(lower, true);
+        }
+        else if (median < budget * Headroom && level > MachinePick() && !_steppedDownFrom.Contains(level - 1))
+        {
+            int higher = level - 1;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Frames take {median:0.0} ms, well inside the {budget:0.0} ms budget: quality raised to {QualitySettings.names[higher]}"));
+            if (higher <= MachinePick()) Forget();
+            else Prefs.SetInt(LearntLevelKey, higher);
+            QualitySettings.SetQualityLevel(higher, true);
+        }
     }
+
+    private static int MachinePick() => AutoQualityManager.LevelFor(AutoQualityManager.SystemMemoryMb(), AutoQualityManager.ProcessorCount()) ?? 0;
 }
