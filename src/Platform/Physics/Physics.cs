@@ -108,9 +108,22 @@ public sealed partial class PhysicsSystem
         _rayTriggers = hitTriggers;
         _rayOrigin = o;
         _rayDirection = d;
+        _rayLength = max;
         _bestTriangle = null;
         _bestTriangleLambda = max;
+        _rayDeferred.Clear();
         bool found = _world.DynamicTree.RayCast(o, d, max, _rayPre ??= RayPre, null, out var proxy, out var normal, out float lambda);
+        foreach (var (shape0, enter) in _rayDeferred)
+        {
+            float nearest = MathF.Min(found ? lambda : max, _bestTriangleLambda);
+            if (enter > nearest) continue;
+            if (!shape0.RayCast(o, d, out var n0, out float l0) || l0 > max || (found && l0 >= lambda)) continue;
+            proxy = shape0;
+            normal = n0;
+            lambda = l0;
+            found = true;
+        }
+        _rayDeferred.Clear();
         if (_bestTriangle is not null && (!found || _bestTriangleLambda < lambda))
         {
             proxy = _bestTriangle;
@@ -130,6 +143,8 @@ public sealed partial class PhysicsSystem
     private int _rayMask;
     private bool _rayTriggers;
     private JVector _rayOrigin, _rayDirection;
+    private float _rayLength;
+    private readonly List<(RigidBodyShape shape, float enter)> _rayDeferred = new();
     private TriangleShape? _bestTriangle;
     private float _bestTriangleLambda;
     private JVector _bestTriangleNormal;
@@ -141,7 +156,17 @@ public sealed partial class PhysicsSystem
         if (_rayIgnore is not null && s.RigidBody == _rayIgnore) return false;
         var c = OwnerOf(s);
         if (c is null || (!_rayTriggers && c.isTrigger) || (_rayMask & (1 << c.gameObject.layer)) == 0) return false;
-        if (s is not TriangleShape t) return true;
+        if (s is not TriangleShape t)
+        {
+            // The tree's boxes are widened, and a shape's own ray test runs the general convex solver: a static
+            // shape whose exact box the ray misses (the land block under a track, under every wheel ray) is left
+            // out first.
+            if (s.RigidBody is not { MotionType: Jitter2.Dynamics.MotionType.Static }) return true;
+            // A static shape the ray does reach is tested after the walk, and only if nothing nearer was found
+            // by then: the land block lies a few centimetres under the road that every wheel ray meets first.
+            if (SegmentMeetsBox(s.WorldBoundingBox, out float enter)) _rayDeferred.Add((s, enter));
+            return false;
+        }
         // Triangles are tested here (both faces, normal against the ray): the tree's own test misses them.
         if (RayTriangle(t, _rayOrigin, _rayDirection, out float l, out var n) && l < _bestTriangleLambda)
         {
@@ -150,6 +175,28 @@ public sealed partial class PhysicsSystem
             _bestTriangleNormal = n;
         }
         return false;
+    }
+
+    /// <summary>Whether the ray in progress, up to its length, passes through the box grown by a millimetre, and where it enters.</summary>
+    private bool SegmentMeetsBox(in JBoundingBox box, out float enter)
+    {
+        const float Grow = 1e-3f;
+        enter = 0f;
+        float leave = _rayLength;
+        return Slab(_rayOrigin.X, _rayDirection.X, box.Min.X - Grow, box.Max.X + Grow, ref enter, ref leave)
+            && Slab(_rayOrigin.Y, _rayDirection.Y, box.Min.Y - Grow, box.Max.Y + Grow, ref enter, ref leave)
+            && Slab(_rayOrigin.Z, _rayDirection.Z, box.Min.Z - Grow, box.Max.Z + Grow, ref enter, ref leave);
+    }
+
+    private static bool Slab(float origin, float dir, float min, float max, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(dir) < 1e-12f) return origin >= min && origin <= max;
+        float inv = 1f / dir;
+        float a = (min - origin) * inv, b = (max - origin) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > enter) enter = a;
+        if (b < leave) leave = b;
+        return enter <= leave;
     }
 
     /// <summary>

@@ -87,6 +87,35 @@ public sealed class QueryTests : HostTest
     }
 
     [Fact]
+    public void A_static_block_just_under_a_mesh_floor_is_hit_only_where_the_floor_is_not()
+    {
+        // A 10 m square floor at y = 0 over a land block whose top is 5 cm lower and reaches past the floor.
+        var floor = new GameObject("floor");
+        floor.AddComponent<MeshCollider>().sharedMesh = new Mesh("floor")
+        {
+            vertices = new[] { new Vector3(-5, 0, -5), new Vector3(5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5) },
+            triangles = new[] { 0, 2, 1, 1, 2, 3 },
+        };
+        var land = Box("land", new Vector3(0, -1.05f, 0));
+        land.size = new Vector3(40, 2, 40);
+        var mover = Box("mover", new Vector3(0, 0.5f, 3));
+        mover.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var rays = new (Vector3 from, string name, float y)[]
+        {
+            (new Vector3(1, 1, 0), "floor", 0f),
+            (new Vector3(12, 1, 0), "land", -0.05f),
+            (new Vector3(0, 1.5f, 3), "mover", 1f),
+        };
+        foreach (var (from, name, y) in rays)
+        {
+            Assert.True(Physics.Raycast(from, -Vector3.UnitY, out var hit, 3f), name);
+            Assert.Equal(name, hit.collider.name);
+            Assert.Equal(y, hit.point.Y, 3);
+        }
+        Assert.False(Physics.Raycast(new Vector3(12, 1, 0), -Vector3.UnitY, 1.04f), "short of the land");
+    }
+
+    [Fact]
     public void A_ray_down_a_shared_triangle_edge_never_slips_between_the_two_triangles()
     {
         // A strip of quads laid at an odd angle, as a road mesh is: rays through points on the edges that
