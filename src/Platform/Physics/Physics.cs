@@ -113,6 +113,82 @@ public sealed partial class PhysicsSystem
         _bestTriangleLambda = max;
         _rayDeferred.Clear();
         bool found = _world.DynamicTree.RayCast(o, d, max, _rayPre ??= RayPre, null, out var proxy, out var normal, out float lambda);
+        return FinishRay(origin, dir, max, found, proxy, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// A wheel's ray inside the step, against the shapes its last few rays could meet: one tree query per wheel and
+    /// step finds every shape whose tree box lies near the ray, and the step's sub-step rays test only those. The
+    /// tree does not change within a step, so as long as the ray stays inside the box that was queried, it meets
+    /// what a walk of the whole tree would.
+    /// </summary>
+    internal bool WheelRaycast(WheelCollider wheel, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        Jitter2.Dynamics.RigidBody ignore, Vector3 bodyVelocity)
+    {
+        if (!_inStep) return Raycast(origin, direction, out hit, maxDistance, Physics.AllLayers, false, ignore);
+        Sync();
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        var o = origin.J();
+        var d = dir.J();
+        var end = origin + dir * max;
+        var lo = Vector3.Min(origin, end);
+        var hi = Vector3.Max(origin, end);
+        var cache = wheel.RayCache;
+        if (cache.Stamp != _treeStamp || !(Vector3.Min(lo, cache.Min) == cache.Min && Vector3.Max(hi, cache.Max) == cache.Max))
+        {
+            // Room for the step's remaining sub-steps at the body's speed; a ray that leaves it queries again.
+            var grow = new Vector3(0.25f + bodyVelocity.Length() * _subDt * SubSteps * 1.25f);
+            cache.Min = lo - grow;
+            cache.Max = hi + grow;
+            cache.Stamp = _treeStamp;
+            cache.Candidates.Clear();
+            _world.DynamicTree.Query(cache.Candidates, new JBoundingBox(cache.Min.J(), cache.Max.J()));
+        }
+        _rayIgnore = ignore;
+        _rayMask = Physics.AllLayers;
+        _rayTriggers = false;
+        _rayOrigin = o;
+        _rayDirection = d;
+        _rayLength = max;
+        _bestTriangle = null;
+        _bestTriangleLambda = max;
+        _rayDeferred.Clear();
+        bool found = false;
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = max;
+        foreach (var p in cache.Candidates)
+        {
+            if (!RayPre(p) || p is not IRayCastable shape) continue;
+            if (!shape.RayCast(o, d, out var n, out float l) || l > max || (found && l >= lambda)) continue;
+            proxy = p;
+            normal = n;
+            lambda = l;
+            found = true;
+        }
+        return FinishRay(origin, dir, max, found, proxy, normal, lambda, out hit);
+    }
+
+    /// <summary>Bumped whenever the tree may change (each step, a sync that did something): wheel ray caches then query again.</summary>
+    private int _treeStamp;
+    private bool _inStep;
+
+    /// <summary>The shapes near a wheel's rays in this step, kept on the wheel between its sub-steps.</summary>
+    internal sealed class RayCandidates
+    {
+        public readonly List<IDynamicTreeProxy> Candidates = new();
+        public Vector3 Min, Max;
+        public int Stamp = -1;
+    }
+
+    private bool FinishRay(Vector3 origin, Vector3 dir, float max, bool found, IDynamicTreeProxy? proxy, JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        var o = _rayOrigin;
+        var d = _rayDirection;
         foreach (var (shape0, enter) in _rayDeferred)
         {
             float nearest = MathF.Min(found ? lambda : max, _bestTriangleLambda);

@@ -196,6 +196,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     {
         if (!_dirty) return;
         _dirty = false;
+        _treeStamp++;
         foreach (var c in _pending)
         {
             c.Pending = false;
@@ -312,7 +313,17 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         foreach (var rb in _bodies) WheelCollider.ShareSprungMass(rb);
         _subDt = dt / SubSteps;
         _collisionsNow.Clear();
-        _world.Step(dt, false);
+        _treeStamp++;
+        _inStep = true;
+        try
+        {
+            _world.Step(dt, false);
+        }
+        finally
+        {
+            _inStep = false;
+            _treeStamp++;
+        }
         foreach (var rb in _bodies)
         {
             rb.Force = Vector3.Zero;
