@@ -15,10 +15,13 @@ public static class Program
     public static int Main(string[] args)
     {
         Began = Environment.TickCount64;
-        // Beside the start: the main thread then finds most of what it runs already compiled.
-        CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
-            typeof(ThrottleCity.Services.ServicesServer).Assembly);
         var cl = CommandLine.Parse(args, out var error);
+        // Beside the start: the main thread then finds most of what it runs already compiled. Headless there is no
+        // frame to keep smooth, and compiling every method of the game beside it only takes a core from the run
+        // (and from the compiler's own optimising thread); the run compiles what it uses.
+        if (error is null && !cl.Headless)
+            CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
+                typeof(ThrottleCity.Services.ServicesServer).Assembly);
         if (error is not null)
         {
             Console.Error.WriteLine($"throttle-city: {error}");
