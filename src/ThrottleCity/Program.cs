@@ -189,13 +189,19 @@ public static class Program
         // A run that starts in a scene of its own still gets the whole kit, without the start-up's scene changes.
         if (first != StartupScene.Name) ServicesKit.Create(loadScenes: false);
         if (cl.QuitOnScene is { } until) QuitOnScene(host, until);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
         long loadFrom = Environment.TickCount64;
+        var cpuFrom = self.TotalProcessorTime;
         host.LoadSceneNow(first);
         // The first frame starts what the scene built (its Start calls): headless, it is counted with the loading.
         if (cl.Headless && !host.QuitRequested && cl.Seconds is not <= 0f) host.Step();
         long rideFrom = Environment.TickCount64;
+        self.Refresh();
+        var cpuRide = self.TotalProcessorTime;
         host.Run(cl.Seconds);
-        if (cl.Headless) LogHeadlessTimes(host, loadFrom, rideFrom, Environment.TickCount64);
+        self.Refresh();
+        if (cl.Headless)
+            LogHeadlessTimes(host, loadFrom, rideFrom, Environment.TickCount64, (cpuRide - cpuFrom).TotalMilliseconds, (self.TotalProcessorTime - cpuRide).TotalMilliseconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName} physics={host.GetSystem<PhysicsSystem>()?.StateHash() ?? 0:x16}"));
         if (backend is RaylibBackend { ScreenshotWritten: false } && cl.ScreenshotPath is { } asked)
@@ -206,14 +212,17 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Where a headless run's wall time went: start-up, loading the first scene (and its first frame), the rest.</summary>
-    private static void LogHeadlessTimes(GameHost host, long loadFrom, long rideFrom, long end)
+    /// <summary>
+    /// Where a headless run's wall time went: start-up, loading the first scene (and its first frame), the rest; with the
+    /// processor time of all the process's threads in the last two, which a busy machine does not inflate.
+    /// </summary>
+    private static void LogHeadlessTimes(GameHost host, long loadFrom, long rideFrom, long end, double loadCpu, double rideCpu)
     {
         long frames = Math.Max(0, host.Frames - 1);
         double simulated = frames * (double)Time.unscaledDeltaTime;
         double rideMs = Math.Max(1, end - rideFrom);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"headless: start-up {loadFrom - Began} ms, loading {rideFrom - loadFrom} ms, then {frames} frames in {end - rideFrom} ms ({simulated * 1000 / rideMs:0}x real time)"));
+            $"headless: start-up {loadFrom - Began} ms, loading {rideFrom - loadFrom} ms ({loadCpu:0} ms of processor time), then {frames} frames in {end - rideFrom} ms ({rideCpu:0} ms of processor time, {simulated * 1000 / rideMs:0}x real time)"));
     }
 
     /// <summary>Ends the run once the scene has drawn its first frame, printing the time since the program began.</summary>
