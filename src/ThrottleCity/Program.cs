@@ -16,12 +16,14 @@ public static class Program
     {
         Began = Environment.TickCount64;
         var cl = CommandLine.Parse(args, out var error);
-        // Beside the start: the main thread then finds most of what it runs already compiled. Headless there is no
-        // frame to keep smooth, and compiling every method of the game beside it only takes a core from the run
-        // (and from the compiler's own optimising thread); the run compiles what it uses.
-        if (error is null && !cl.Headless)
-            CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
+        // Beside the start: the main thread then finds most of what it runs already compiled. A headless run without
+        // network never runs the services backend, so its code is left out there: compiling it only took a core.
+        if (error is null)
+        {
+            if (cl.Headless && cl.Offline) CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly);
+            else CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
                 typeof(ThrottleCity.Services.ServicesServer).Assembly);
+        }
         if (error is not null)
         {
             Console.Error.WriteLine($"throttle-city: {error}");
