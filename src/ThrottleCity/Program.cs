@@ -15,10 +15,15 @@ public static class Program
     public static int Main(string[] args)
     {
         Began = Environment.TickCount64;
-        // Beside the start: the main thread then finds most of what it runs already compiled.
-        CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
-            typeof(ThrottleCity.Services.ServicesServer).Assembly);
         var cl = CommandLine.Parse(args, out var error);
+        // Beside the start: the main thread then finds most of what it runs already compiled. A headless run without
+        // network never runs the services backend, so its code is left out there: compiling it only took a core.
+        if (error is null)
+        {
+            if (cl.Headless && cl.Offline) CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly);
+            else CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
+                typeof(ThrottleCity.Services.ServicesServer).Assembly);
+        }
         if (error is not null)
         {
             Console.Error.WriteLine($"throttle-city: {error}");
@@ -186,8 +191,19 @@ public static class Program
         // A run that starts in a scene of its own still gets the whole kit, without the start-up's scene changes.
         if (first != StartupScene.Name) ServicesKit.Create(loadScenes: false);
         if (cl.QuitOnScene is { } until) QuitOnScene(host, until);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        long loadFrom = Environment.TickCount64;
+        var cpuFrom = self.TotalProcessorTime;
         host.LoadSceneNow(first);
+        // The first frame starts what the scene built (its Start calls): headless, it is counted with the loading.
+        if (cl.Headless && !host.QuitRequested && cl.Seconds is not <= 0f) host.Step();
+        long rideFrom = Environment.TickCount64;
+        self.Refresh();
+        var cpuRide = self.TotalProcessorTime;
         host.Run(cl.Seconds);
+        self.Refresh();
+        if (cl.Headless)
+            LogHeadlessTimes(host, loadFrom, rideFrom, Environment.TickCount64, (cpuRide - cpuFrom).TotalMilliseconds, (self.TotalProcessorTime - cpuRide).TotalMilliseconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames={host.Frames} simulated={Time.unscaledTime:0.000}s scene={SceneManager.ActiveSceneName} physics={host.GetSystem<PhysicsSystem>()?.StateHash() ?? 0:x16}"));
         if (backend is RaylibBackend { ScreenshotWritten: false } && cl.ScreenshotPath is { } asked)
@@ -196,6 +212,19 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Where a headless run's wall time went: start-up, loading the first scene (and its first frame), the rest; with the
+    /// processor time of all the process's threads in the last two, which a busy machine does not inflate.
+    /// </summary>
+    private static void LogHeadlessTimes(GameHost host, long loadFrom, long rideFrom, long end, double loadCpu, double rideCpu)
+    {
+        long frames = Math.Max(0, host.Frames - 1);
+        double simulated = frames * (double)Time.unscaledDeltaTime;
+        double rideMs = Math.Max(1, end - rideFrom);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"headless: start-up {loadFrom - Began} ms, loading {rideFrom - loadFrom} ms ({loadCpu:0} ms of processor time), then {frames} frames in {end - rideFrom} ms ({rideCpu:0} ms of processor time, {simulated * 1000 / rideMs:0}x real time)"));
     }
 
     /// <summary>Ends the run once the scene has drawn its first frame, printing the time since the program began.</summary>

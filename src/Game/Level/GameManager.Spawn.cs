@@ -20,8 +20,8 @@ public sealed partial class GameManager
     /// <summary>Only the present level's content shows.</summary>
     public void Stunt_Lvl_Show()
     {
-        foreach (var l in Levels) l.SetActive(false);
-        if (PresentLevel >= 1 && PresentLevel <= Levels.Length) Levels[PresentLevel - 1].SetActive(true);
+        // The present one is not switched off on the way (its colliders would leave the physics and come back).
+        for (int i = 0; i < Levels.Length; i++) Levels[i].SetActive(i == PresentLevel - 1);
     }
 
     public void SelectLevel(int index)
@@ -29,10 +29,11 @@ public sealed partial class GameManager
         if (StaticVariables.IsMultiplayerLevel) StaticVariables.SelectedMultiplayerLevel = index;
         else if (StaticVariables.IsCareerModeLevel) StaticVariables.SelectedSinglePlayerLevel = index;
         else if (StaticVariables.IsStuntModeLevel) StaticVariables.SelectedStuntPlayerLevel = index;
-        foreach (var l in MultiPlayerLevels) l.LevelEnvironment?.SetActive(false);
         int shown = StaticVariables.IsMultiplayerLevel ? StaticVariables.SelectedMultiplayerLevel
             : StaticVariables.IsCareerModeLevel ? StaticVariables.SelectedSinglePlayerLevel : 0;
-        if (shown >= 1 && shown <= MultiPlayerLevels.Length) MultiPlayerLevels[shown - 1].LevelEnvironment?.SetActive(true);
+        // The shown one is not switched off on the way: switching a course off and on takes its thousands of
+        // collision triangles out of the physics and builds them in again.
+        for (int i = 0; i < MultiPlayerLevels.Length; i++) MultiPlayerLevels[i].LevelEnvironment?.SetActive(i == shown - 1);
     }
 
     /// <summary>The template of the player's bike with the chosen hero on it.</summary>

@@ -16,7 +16,16 @@ public sealed class AnimatorFrame
     private readonly Dictionary<string, float> _damped = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _state = new(StringComparer.Ordinal);
 
+    // Root poses worked out since the pose last changed: limbs aimed one after another walk the same chains from
+    // the hips again and again. Any write to the pose drops them all.
+    private readonly Vector3[] _rootPosition = new Vector3[Animator.BoneCount];
+    private readonly Quaternion[] _rootRotation = new Quaternion[Animator.BoneCount];
+    private readonly int[] _rootStamp = new int[Animator.BoneCount];
+    private int _stamp = 1;
+
     internal AnimatorFrame(Animator animator) => _animator = animator;
+
+    private void PoseChanged() => _stamp++;
 
     public Animator animator => _animator;
 
@@ -29,6 +38,7 @@ public sealed class AnimatorFrame
     {
         time = controllerTime;
         deltaTime = dt;
+        PoseChanged();
     }
 
     // ---- Parameters and memory ----
@@ -67,6 +77,7 @@ public sealed class AnimatorFrame
     {
         if (!Valid(bone)) return;
         _animator.PoseRotation[(int)bone] = Quaternion.Normalize(rotation);
+        PoseChanged();
     }
 
     /// <summary>Euler degrees, applied z, then x, then y.</summary>
@@ -79,6 +90,7 @@ public sealed class AnimatorFrame
         int i = (int)bone;
         ParentFrame(i, out _, out var parentRot);
         _animator.PoseRotation[i] = Quaternion.Normalize(Quaternion.Inverse(_animator.BindRotation[i]) * Quaternion.Inverse(parentRot) * rotation);
+        PoseChanged();
     }
 
     public Quaternion GetRotation(HumanBodyBones bone) => Valid(bone) ? _animator.PoseRotation[(int)bone] : Quaternion.Identity;
@@ -86,7 +98,9 @@ public sealed class AnimatorFrame
     /// <summary>Moves the bone from its bind position by <paramref name="offset"/> (in its parent's space).</summary>
     public void SetOffset(HumanBodyBones bone, Vector3 offset)
     {
-        if (Valid(bone)) _animator.PoseOffset[(int)bone] = offset;
+        if (!Valid(bone)) return;
+        _animator.PoseOffset[(int)bone] = offset;
+        PoseChanged();
     }
 
     public Vector3 GetOffset(HumanBodyBones bone) => Valid(bone) ? _animator.PoseOffset[(int)bone] : Vector3.Zero;
@@ -134,6 +148,7 @@ public sealed class AnimatorFrame
         ParentFrame(i, out _, out var parentRot);
         var local = Quaternion.Inverse(parentRot) * (delta * rootRot);
         a.PoseRotation[i] = Quaternion.Normalize(Quaternion.Inverse(a.BindRotation[i]) * local);
+        PoseChanged();
     }
 
     /// <summary>The space of the bone's parent object, in the animator object's space.</summary>
@@ -162,12 +177,21 @@ public sealed class AnimatorFrame
             rot = Quaternion.Identity;
             return;
         }
+        if (_rootStamp[i] == _stamp)
+        {
+            pos = _rootPosition[i];
+            rot = _rootRotation[i];
+            return;
+        }
         var a = _animator;
         ParentFrame(i, out var pp, out var pr);
         var localRot = a.BindRotation[i] * a.PoseRotation[i];
         var localPos = a.BindPosition[i] + a.PoseOffset[i];
         pos = pp + Vector3.Transform(localPos, pr);
         rot = Quaternion.Normalize(pr * localRot);
+        _rootPosition[i] = pos;
+        _rootRotation[i] = rot;
+        _rootStamp[i] = _stamp;
     }
 
     private static bool Valid(HumanBodyBones bone) => bone >= 0 && bone < HumanBodyBones.LastBone;

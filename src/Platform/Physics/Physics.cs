@@ -108,9 +108,98 @@ public sealed partial class PhysicsSystem
         _rayTriggers = hitTriggers;
         _rayOrigin = o;
         _rayDirection = d;
+        _rayLength = max;
         _bestTriangle = null;
         _bestTriangleLambda = max;
+        _rayDeferred.Clear();
         bool found = _world.DynamicTree.RayCast(o, d, max, _rayPre ??= RayPre, null, out var proxy, out var normal, out float lambda);
+        return FinishRay(origin, dir, max, found, proxy, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// A wheel's ray inside the step, against the shapes its last few rays could meet: one tree query per wheel and
+    /// step finds every shape whose tree box lies near the ray, and the step's sub-step rays test only those. The
+    /// tree does not change within a step, so as long as the ray stays inside the box that was queried, it meets
+    /// what a walk of the whole tree would.
+    /// </summary>
+    internal bool WheelRaycast(WheelCollider wheel, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        Jitter2.Dynamics.RigidBody ignore, Vector3 bodyVelocity)
+    {
+        if (!_inStep) return Raycast(origin, direction, out hit, maxDistance, Physics.AllLayers, false, ignore);
+        Sync();
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        var o = origin.J();
+        var d = dir.J();
+        var end = origin + dir * max;
+        var lo = Vector3.Min(origin, end);
+        var hi = Vector3.Max(origin, end);
+        var cache = wheel.RayCache;
+        if (cache.Stamp != _treeStamp || !(Vector3.Min(lo, cache.Min) == cache.Min && Vector3.Max(hi, cache.Max) == cache.Max))
+        {
+            // Room for the step's remaining sub-steps at the body's speed; a ray that leaves it queries again.
+            var grow = new Vector3(0.25f + bodyVelocity.Length() * _subDt * SubSteps * 1.25f);
+            cache.Min = lo - grow;
+            cache.Max = hi + grow;
+            cache.Stamp = _treeStamp;
+            cache.Candidates.Clear();
+            _world.DynamicTree.Query(cache.Candidates, new JBoundingBox(cache.Min.J(), cache.Max.J()));
+        }
+        _rayIgnore = ignore;
+        _rayMask = Physics.AllLayers;
+        _rayTriggers = false;
+        _rayOrigin = o;
+        _rayDirection = d;
+        _rayLength = max;
+        _bestTriangle = null;
+        _bestTriangleLambda = max;
+        _rayDeferred.Clear();
+        bool found = false;
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = max;
+        foreach (var p in cache.Candidates)
+        {
+            if (!RayPre(p) || p is not IRayCastable shape) continue;
+            if (!shape.RayCast(o, d, out var n, out float l) || l > max || (found && l >= lambda)) continue;
+            proxy = p;
+            normal = n;
+            lambda = l;
+            found = true;
+        }
+        return FinishRay(origin, dir, max, found, proxy, normal, lambda, out hit);
+    }
+
+    /// <summary>Bumped whenever the tree may change (each step, a sync that did something): wheel ray caches then query again.</summary>
+    private int _treeStamp;
+    private bool _inStep;
+
+    /// <summary>The shapes near a wheel's rays in this step, kept on the wheel between its sub-steps.</summary>
+    internal sealed class RayCandidates
+    {
+        public readonly List<IDynamicTreeProxy> Candidates = new();
+        public Vector3 Min, Max;
+        public int Stamp = -1;
+    }
+
+    private bool FinishRay(Vector3 origin, Vector3 dir, float max, bool found, IDynamicTreeProxy? proxy, JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        var o = _rayOrigin;
+        var d = _rayDirection;
+        foreach (var (shape0, enter) in _rayDeferred)
+        {
+            float nearest = MathF.Min(found ? lambda : max, _bestTriangleLambda);
+            if (enter > nearest) continue;
+            if (!shape0.RayCast(o, d, out var n0, out float l0) || l0 > max || (found && l0 >= lambda)) continue;
+            proxy = shape0;
+            normal = n0;
+            lambda = l0;
+            found = true;
+        }
+        _rayDeferred.Clear();
         if (_bestTriangle is not null && (!found || _bestTriangleLambda < lambda))
         {
             proxy = _bestTriangle;
@@ -130,6 +219,8 @@ public sealed partial class PhysicsSystem
     private int _rayMask;
     private bool _rayTriggers;
     private JVector _rayOrigin, _rayDirection;
+    private float _rayLength;
+    private readonly List<(RigidBodyShape shape, float enter)> _rayDeferred = new();
     private TriangleShape? _bestTriangle;
     private float _bestTriangleLambda;
     private JVector _bestTriangleNormal;
@@ -141,7 +232,17 @@ public sealed partial class PhysicsSystem
         if (_rayIgnore is not null && s.RigidBody == _rayIgnore) return false;
         var c = OwnerOf(s);
         if (c is null || (!_rayTriggers && c.isTrigger) || (_rayMask & (1 << c.gameObject.layer)) == 0) return false;
-        if (s is not TriangleShape t) return true;
+        if (s is not TriangleShape t)
+        {
+            // The tree's boxes are widened, and a shape's own ray test runs the general convex solver: a static
+            // shape whose exact box the ray misses (the land block under a track, under every wheel ray) is left
+            // out first.
+            if (s.RigidBody is not { MotionType: Jitter2.Dynamics.MotionType.Static }) return true;
+            // A static shape the ray does reach is tested after the walk, and only if nothing nearer was found
+            // by then: the land block lies a few centimetres under the road that every wheel ray meets first.
+            if (SegmentMeetsBox(s.WorldBoundingBox, out float enter)) _rayDeferred.Add((s, enter));
+            return false;
+        }
         // Triangles are tested here (both faces, normal against the ray): the tree's own test misses them.
         if (RayTriangle(t, _rayOrigin, _rayDirection, out float l, out var n) && l < _bestTriangleLambda)
         {
@@ -150,6 +251,28 @@ public sealed partial class PhysicsSystem
             _bestTriangleNormal = n;
         }
         return false;
+    }
+
+    /// <summary>Whether the ray in progress, up to its length, passes through the box grown by a millimetre, and where it enters.</summary>
+    private bool SegmentMeetsBox(in JBoundingBox box, out float enter)
+    {
+        const float Grow = 1e-3f;
+        enter = 0f;
+        float leave = _rayLength;
+        return Slab(_rayOrigin.X, _rayDirection.X, box.Min.X - Grow, box.Max.X + Grow, ref enter, ref leave)
+            && Slab(_rayOrigin.Y, _rayDirection.Y, box.Min.Y - Grow, box.Max.Y + Grow, ref enter, ref leave)
+            && Slab(_rayOrigin.Z, _rayDirection.Z, box.Min.Z - Grow, box.Max.Z + Grow, ref enter, ref leave);
+    }
+
+    private static bool Slab(float origin, float dir, float min, float max, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(dir) < 1e-12f) return origin >= min && origin <= max;
+        float inv = 1f / dir;
+        float a = (min - origin) * inv, b = (max - origin) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > enter) enter = a;
+        if (b < leave) leave = b;
+        return enter <= leave;
     }
 
     /// <summary>

@@ -43,6 +43,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         _world.Gravity = new JVector(0, -9.81f, 0);
         _world.BroadPhaseFilter = this;
         _world.NarrowPhaseFilter = this;
+        _world.DynamicTree.Filter = PairFilter;
         _world.PreSubStep += OnPreSubStep;
         _world.PostSubStep += OnPostSubStep;
         SeedTree(_world.DynamicTree);
@@ -195,6 +196,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     {
         if (!_dirty) return;
         _dirty = false;
+        _treeStamp++;
         foreach (var c in _pending)
         {
             c.Pending = false;
@@ -248,6 +250,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             c.LastScale = t.lossyScale;
             foreach (var s in _scratch) { body.AddShape(s, MassInertiaUpdateMode.Preserve); _owner[s.ShapeId] = c; c.Shapes.Add(s); }
             ApplyMaterial(c, body);
+            // A static body has nothing to integrate: asleep from the start, the tree does not refit its boxes
+            // (thousands of triangles in a level) in every sub-step until it would have dozed off by itself.
+            body.SetActivationState(false);
             return;
         }
         // Shapes sit in the body's frame, whose origin is the centre of mass.
@@ -308,7 +313,17 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         foreach (var rb in _bodies) WheelCollider.ShareSprungMass(rb);
         _subDt = dt / SubSteps;
         _collisionsNow.Clear();
-        _world.Step(dt, false);
+        _treeStamp++;
+        _inStep = true;
+        try
+        {
+            _world.Step(dt, false);
+        }
+        finally
+        {
+            _inStep = false;
+            _treeStamp++;
+        }
         foreach (var rb in _bodies)
         {
             rb.Force = Vector3.Zero;
@@ -444,6 +459,20 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     private ulong? _hashAtShutdown;
 
     // ---- Filters called by Jitter2 inside the step. ----
+
+    /// <summary>
+    /// Which shape pairs the tree keeps as candidates. Two static bodies never meet, but the tree would otherwise
+    /// keep every pair of touching road and ramp triangles from two level pieces until the pieces fall asleep, and
+    /// test them all in every sub-step of a level's first seconds.
+    /// </summary>
+    private static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        return ba is null || bb is null || ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+    }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {

@@ -30,6 +30,8 @@ public sealed class WheelCollider : Collider
 {
     private const float SlipSpeedFloor = 1f;
 
+    internal PhysicsSystem.RayCandidates RayCache { get; } = new();
+
     public Vector3 center { get; set; }
     public float radius { get; set; } = 0.5f;
     public float mass { get; set; } = 20f;
@@ -146,7 +148,7 @@ public sealed class WheelCollider : Collider
         // The ray starts one radius above the mount: on the rising face of a ramp the mount of a loaded wheel can
         // dip below the surface, and a ray from there would miss it and drop the body onto the ramp.
         float lift = radius;
-        if (!sys.Raycast(mount + up * lift, -up, out var ray, reach + lift, Physics.AllLayers, false, body))
+        if (!sys.WheelRaycast(this, mount + up * lift, -up, out var ray, reach + lift, body, body.Velocity.V()))
         {
             _grounded = false;
             _compression = 0f;

@@ -87,6 +87,84 @@ public sealed class QueryTests : HostTest
     }
 
     [Fact]
+    public void A_static_block_just_under_a_mesh_floor_is_hit_only_where_the_floor_is_not()
+    {
+        // A 10 m square floor at y = 0 over a land block whose top is 5 cm lower and reaches past the floor.
+        var floor = new GameObject("floor");
+        floor.AddComponent<MeshCollider>().sharedMesh = new Mesh("floor")
+        {
+            vertices = new[] { new Vector3(-5, 0, -5), new Vector3(5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5) },
+            triangles = new[] { 0, 2, 1, 1, 2, 3 },
+        };
+        var land = Box("land", new Vector3(0, -1.05f, 0));
+        land.size = new Vector3(40, 2, 40);
+        var mover = Box("mover", new Vector3(0, 0.5f, 3));
+        mover.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var rays = new (Vector3 from, string name, float y)[]
+        {
+            (new Vector3(1, 1, 0), "floor", 0f),
+            (new Vector3(12, 1, 0), "land", -0.05f),
+            (new Vector3(0, 1.5f, 3), "mover", 1f),
+        };
+        foreach (var (from, name, y) in rays)
+        {
+            Assert.True(Physics.Raycast(from, -Vector3.UnitY, out var hit, 3f), name);
+            Assert.Equal(name, hit.collider.name);
+            Assert.Equal(y, hit.point.Y, 3);
+        }
+        Assert.False(Physics.Raycast(new Vector3(12, 1, 0), -Vector3.UnitY, 1.04f), "short of the land");
+    }
+
+    [Fact]
+    public void A_wheels_ray_in_each_sub_step_meets_what_a_ray_through_the_whole_tree_meets()
+    {
+        // Fast over a floor of small triangles with a raised strip, past a kinematic block sliding across its path:
+        // the rays a wheel casts between sub-steps reuse what one query near it found, and must never go stale.
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int i = 0; i <= 120; i++)
+        for (int j = 0; j <= 4; j++)
+        {
+            float z = i * 1.5f - 20f;
+            verts.Add(new Vector3(j * 1.5f - 3f, z is > 40f and < 46f ? 0.15f : 0f, z));
+            if (i == 0 || j == 0) continue;
+            int a = (i - 1) * 5 + j - 1, b = a + 1, c = a + 5, d = a + 6;
+            tris.AddRange([a, c, b, b, c, d]);
+        }
+        new GameObject("floor").AddComponent<MeshCollider>().sharedMesh = new Mesh("floor") { vertices = verts.ToArray(), triangles = tris.ToArray() };
+        var block = new GameObject("block");
+        block.transform.position = new Vector3(-6f, 0.05f, 70f);
+        block.AddComponent<BoxCollider>().size = new Vector3(1f, 0.1f, 3f);
+        var slide = block.AddComponent<Rigidbody>();
+        slide.isKinematic = true;
+        var rig = new TwoWheelRig(new Vector3(0, TwoWheelRig.RideHeight, 0));
+        rig.Body.velocity = new Vector3(0, 0, 45f);
+
+        var sys = PhysicsSystem.Current!;
+        int compared = 0, differ = 0;
+        sys.World.PreSubStep += _ =>
+        {
+            var body = rig.Body.Body!;
+            foreach (var (w, z) in new[] { (rig.Front, TwoWheelRig.WheelBase / 2), (rig.Rear, -TwoWheelRig.WheelBase / 2) })
+            {
+                // From where the wheel is in this sub-step (its transform follows only once per step).
+                var at = body.Position.V() + Vector3.Transform(new Vector3(0, 0.6f, z), body.Orientation.Q());
+                bool a = sys.WheelRaycast(w, at, -Vector3.UnitY, out var cached, 0.8f, body, body.Velocity.V());
+                bool b = sys.Raycast(at, -Vector3.UnitY, out var full, 0.8f, Physics.AllLayers, false, body);
+                compared++;
+                if (a != b || (a && (cached.collider != full.collider || cached.point != full.point || cached.normal != full.normal))) differ++;
+            }
+        };
+        for (int f = 0; f < 100; f++)
+        {
+            slide.MovePosition(block.transform.position + new Vector3(0.15f, 0, 0));
+            Host.Step(1);
+        }
+        Assert.True(rig.Root.transform.position.Z > 60f, "the rig crossed the floor");
+        Assert.True(compared > 400 && differ == 0, $"{differ} of {compared} wheel rays differed from a full ray");
+    }
+
+    [Fact]
     public void A_ray_down_a_shared_triangle_edge_never_slips_between_the_two_triangles()
     {
         // A strip of quads laid at an odd angle, as a road mesh is: rays through points on the edges that
