@@ -12,7 +12,10 @@ public sealed class StartupTests : KitTest
     public void Online_the_start_up_reads_the_server_shows_the_promotion_and_a_second_start_asks_for_nothing_again()
     {
         Start();
+        // The start-up screen runs unheld by the frame-rate limit; the promotion, which waits for the player, is held again.
+        Assert.Equal(-1, Application.targetFrameRate);
         RunUntilScene(PromotionScene.Name);
+        Assert.Equal(60, Application.targetFrameRate);
         Host!.RunUntil(() => MenuAdHandler_ZelMora.Instance?.MenuAd?.activeSelf == true, 50, "the promotion");
         var pm = PluginManager.Instance!;
         Assert.True(pm.isInternetAvailable);
@@ -46,6 +49,7 @@ public sealed class StartupTests : KitTest
         Start(offline: true);
         int frames = Host!.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
         Assert.True(frames < 20, $"the offline start-up took {frames} frames");
+        Assert.Equal(60, Application.targetFrameRate);
         Assert.False(PluginManager.Instance!.isInternetAvailable);
         Assert.False(FromServer);
         Assert.Equal("Throttle City Studio", Config.CommonData!.MoreGames);
