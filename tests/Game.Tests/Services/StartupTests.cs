@@ -182,7 +182,11 @@ public sealed class StartupTests : KitTest
                 InternetHandler.Instance!.ProbeURL = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/health";
                 InternetHandler.Instance.timeOut = 1f;
             });
-            int frames = Host!.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
+            // A start-up waiting for the network does not spin unheld by the frame-rate limit meanwhile.
+            Host!.Step(StartupPace.UnheldFrames);
+            Assert.Equal(StartupScene.Name, SceneManager.ActiveSceneName);
+            Assert.Equal(60, Application.targetFrameRate);
+            int frames = StartupPace.UnheldFrames + Host.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
             Assert.True(InternetHandler.Instance!.failed);
             Assert.False(PluginManager.Instance!.isInternetAvailable);
             // The budget of game time, which a headless run keeps to real time while a request is out.
