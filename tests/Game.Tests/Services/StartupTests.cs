@@ -14,8 +14,10 @@ public sealed class StartupTests : KitTest
         Start();
         // The start-up screen runs unheld by the frame-rate limit; the promotion, which waits for the player, is held again.
         Assert.Equal(-1, Application.targetFrameRate);
+        Assert.False(DisplaySettings.vSync);
         RunUntilScene(PromotionScene.Name);
         Assert.Equal(60, Application.targetFrameRate);
+        Assert.True(DisplaySettings.vSync);
         Host!.RunUntil(() => MenuAdHandler_ZelMora.Instance?.MenuAd?.activeSelf == true, 50, "the promotion");
         var pm = PluginManager.Instance!;
         Assert.True(pm.isInternetAvailable);
@@ -50,6 +52,7 @@ public sealed class StartupTests : KitTest
         int frames = Host!.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
         Assert.True(frames < 20, $"the offline start-up took {frames} frames");
         Assert.Equal(60, Application.targetFrameRate);
+        Assert.True(DisplaySettings.vSync);
         Assert.False(PluginManager.Instance!.isInternetAvailable);
         Assert.False(FromServer);
         Assert.Equal("Throttle City Studio", Config.CommonData!.MoreGames);
@@ -186,6 +189,7 @@ public sealed class StartupTests : KitTest
             Host!.Step(StartupPace.UnheldFrames);
             Assert.Equal(StartupScene.Name, SceneManager.ActiveSceneName);
             Assert.Equal(60, Application.targetFrameRate);
+            Assert.True(DisplaySettings.vSync);
             int frames = StartupPace.UnheldFrames + Host.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
             Assert.True(InternetHandler.Instance!.failed);
             Assert.False(PluginManager.Instance!.isInternetAvailable);
