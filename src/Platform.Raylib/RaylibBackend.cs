@@ -60,7 +60,67 @@ public sealed class RaylibBackend : IBackend
     private double _lastFrameMs;
     private double _lastPresented = -1;
 
+    // Set once the window is open (or could not be); a host made on another thread waits for it in Initialize.
+    private readonly TaskCompletionSource _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private bool _openingElsewhere;
+
+    /// <summary>
+    /// Opens the window on the calling thread, which draws from then on, while <paramref name="makeHost"/> makes the
+    /// host on another thread: the host's own start (data folder, preferences, input) then costs nothing beside the
+    /// window's, which keeps the calling thread waiting. The host's <see cref="Initialize"/> waits for the window.
+    /// </summary>
+    public GameHost OpenWhile(Func<GameHost> makeHost)
+    {
+        ArgumentNullException.ThrowIfNull(makeHost);
+        _openingElsewhere = true;
+        var made = Task.Run(makeHost);
+        try
+        {
+            Open();
+        }
+        catch
+        {
+            // The host cannot start without its window: let go of its data folder before the error goes on.
+            try
+            {
+                made.GetAwaiter().GetResult().Dispose();
+            }
+#pragma warning disable CA1031 // The window's error is the one to report.
+            catch (Exception)
+#pragma warning restore CA1031
+            {
+            }
+            throw;
+        }
+        return made.GetAwaiter().GetResult();
+    }
+
     public void Initialize(GameHost host)
+    {
+        if (!_openingElsewhere) Open();
+        else _opened.Task.GetAwaiter().GetResult();
+        _fullScreen = Screen.fullScreen = false;
+        _vSync = DisplaySettings.vSync;
+        _frameRate = Application.targetFrameRate;
+        host.EnsureSystem<AudioSystem>().UseDevice(_audio!);
+    }
+
+    /// <summary>Everything the window library does to open: the window, the graphics context and its resources, the sound device.</summary>
+    private void Open()
+    {
+        try
+        {
+            OpenWindow();
+            _opened.TrySetResult();
+        }
+        catch (Exception e)
+        {
+            _opened.TrySetException(e);
+            throw;
+        }
+    }
+
+    private void OpenWindow()
     {
         if (DisplayProbe.WhyNot() is { } why) throw new DisplayUnavailableException($"{why}; run with --headless to play without a window");
         var flags = ConfigFlags.ResizableWindow;
@@ -79,9 +139,6 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.FrameRateCap > 0) Raylib.SetTargetFPS(_options.FrameRateCap);
-        _fullScreen = Screen.fullScreen = false;
-        _vSync = DisplaySettings.vSync;
-        _frameRate = Application.targetFrameRate;
 
         _meshes = new GpuMeshes();
         _textures = new GpuTextures();
@@ -94,7 +151,6 @@ public sealed class RaylibBackend : IBackend
         // voice is silent until its clip is ready). Without one nothing is ever heard, so nothing is made.
         _audio = new RaylibAudioDevice();
         if (!_audio.IsSilent) _ = Task.Run(ClipSynth.Prepare);
-        host.EnsureSystem<AudioSystem>().UseDevice(_audio);
         Log.Info($"window {ScreenWidth}×{ScreenHeight}, OpenGL via {Rlgl.GetVersion()}, {_fonts.Source} font");
     }
 

@@ -136,16 +136,18 @@ public static class Program
                 ScreenshotAt = cl.ScreenshotAt,
                 FixedFrameTime = cl.FixedFrameTime ? cl.FrameTime : null,
             });
+        var options = new HostOptions
+        {
+            DataDir = cl.DataDir,
+            Seed = cl.Seed,
+            Offline = cl.Offline,
+            FreshProcess = true,
+        };
         GameHost made;
         try
         {
-            made = new GameHost(backend, new HostOptions
-            {
-                DataDir = cl.DataDir,
-                Seed = cl.Seed,
-                Offline = cl.Offline,
-                FreshProcess = true,
-            });
+            // The window opens on this thread, which goes on to draw; the host is made meanwhile on another.
+            made = backend is RaylibBackend window ? window.OpenWhile(() => new GameHost(backend, options)) : new GameHost(backend, options);
         }
         catch (DataFolderInUseException e)
         {

@@ -12,7 +12,12 @@ public sealed class StartupTests : KitTest
     public void Online_the_start_up_reads_the_server_shows_the_promotion_and_a_second_start_asks_for_nothing_again()
     {
         Start();
+        // The start-up screen runs unheld by the frame-rate limit; the promotion, which waits for the player, is held again.
+        Assert.Equal(-1, Application.targetFrameRate);
+        Assert.False(DisplaySettings.vSync);
         RunUntilScene(PromotionScene.Name);
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.True(DisplaySettings.vSync);
         Host!.RunUntil(() => MenuAdHandler_ZelMora.Instance?.MenuAd?.activeSelf == true, 50, "the promotion");
         var pm = PluginManager.Instance!;
         Assert.True(pm.isInternetAvailable);
@@ -46,6 +51,8 @@ public sealed class StartupTests : KitTest
         Start(offline: true);
         int frames = Host!.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
         Assert.True(frames < 20, $"the offline start-up took {frames} frames");
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.True(DisplaySettings.vSync);
         Assert.False(PluginManager.Instance!.isInternetAvailable);
         Assert.False(FromServer);
         Assert.Equal("Throttle City Studio", Config.CommonData!.MoreGames);
@@ -178,7 +185,12 @@ public sealed class StartupTests : KitTest
                 InternetHandler.Instance!.ProbeURL = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/health";
                 InternetHandler.Instance.timeOut = 1f;
             });
-            int frames = Host!.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
+            // A start-up waiting for the network does not spin unheld by the frame-rate limit meanwhile.
+            Host!.Step(StartupPace.UnheldFrames);
+            Assert.Equal(StartupScene.Name, SceneManager.ActiveSceneName);
+            Assert.Equal(60, Application.targetFrameRate);
+            Assert.True(DisplaySettings.vSync);
+            int frames = StartupPace.UnheldFrames + Host.RunUntil(() => SceneManager.ActiveSceneName == MenuScene.Name, StartupFrames, "the menu");
             Assert.True(InternetHandler.Instance!.failed);
             Assert.False(PluginManager.Instance!.isInternetAvailable);
             // The budget of game time, which a headless run keeps to real time while a request is out.

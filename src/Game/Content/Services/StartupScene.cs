@@ -14,6 +14,7 @@ public static class StartupScene
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.05f, 0.06f, 0.1f);
+        cam.gameObject.AddComponent<StartupPace>();
         var canvas = Ui.Canvas("StartupUI");
         Ui.Text(canvas, "Title", "THROTTLE CITY", 72, UiRect.Centered(900, 110), TextAnchor.MiddleCenter, MenuUi.Accent);
         Ui.Text(canvas, "Status", "Starting…", 26, UiRect.At(Anchor.Bottom, 0, 80, 600, 40), TextAnchor.MiddleCenter, MenuUi.Muted);
