@@ -43,7 +43,13 @@ internal sealed class UiDamage
 
     public UiDamage(Func<string, float, bool, Vector2> measure) => _measure = measure;
 
+    /// <summary>
+    /// What a command costs, in pixels of the plain copy: the software rasteriser charges every pixel a shader
+    /// covers, a texture look-up on top (text's filtered glyphs more), and each draw a fixed amount.
+    /// </summary>
     private readonly record struct Entry(long Hash, Rect Bounds, double Fill);
+
+    private const double PlainPixel = 0.8, TexturedPixel = 1.6, TextPixel = 1.5, ClearPixel = 0.3, PerDraw = 4000;
 
     /// <summary>This frame's choice; <see cref="Damage"/> and <see cref="Spans"/> go with it.</summary>
     public Mode Current { get; private set; }
@@ -54,10 +60,10 @@ internal sealed class UiDamage
     /// <summary>Rectangles of the texture that hold anything, to copy over the window (Full and Partial).</summary>
     public List<Rect> Spans => _spans;
 
-    /// <summary>Pixels painting the list directly costs (its triangles and text boxes on the window).</summary>
+    /// <summary>What painting the list directly costs (its triangles and text boxes on the window, see <see cref="Entry"/>).</summary>
     public double DirectFill { get; private set; }
 
-    /// <summary>Pixels the chosen way costs: the copy, plus what is repainted.</summary>
+    /// <summary>What the chosen way costs: the copy, plus what is repainted.</summary>
     public double PlannedFill { get; private set; }
 
     /// <summary>Where command i paints this frame (empty where it paints nothing on the window).</summary>
@@ -98,7 +104,7 @@ internal sealed class UiDamage
         double repaint = 0;
         if (!structural)
         {
-            foreach (var d in _damage) repaint += d.width * d.height;
+            foreach (var d in _damage) repaint += d.width * d.height * ClearPixel;
             foreach (var e in _entries)
             {
                 if (e.Fill <= 0) continue;
@@ -160,7 +166,7 @@ internal sealed class UiDamage
                     _entries.Add(new Entry(hash, default, 0));
                     break;
                 case UiCommandType.Triangles:
-                    _entries.Add(TriangleEntry(hash, vertices.Slice(c.firstVertex, c.vertexCount), clip));
+                    _entries.Add(TriangleEntry(hash, vertices.Slice(c.firstVertex, c.vertexCount), clip, c.texture is not null));
                     break;
                 default:
                     _entries.Add(TextEntry(hash, c, clip));
@@ -169,7 +175,7 @@ internal sealed class UiDamage
         }
     }
 
-    private static Entry TriangleEntry(long hash, ReadOnlySpan<UiVertex> vs, Rect clip)
+    private static Entry TriangleEntry(long hash, ReadOnlySpan<UiVertex> vs, Rect clip, bool textured)
     {
         double fill = 0;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -192,7 +198,9 @@ internal sealed class UiDamage
             y1 = MathF.Max(y1, chi.Y);
         }
         // A pixel of margin: edges are filtered.
-        return x1 > x0 ? new Entry(hash, Grow(Rect.MinMaxRect(x0, y0, x1, y1), 1f, clip), fill) : new Entry(hash, default, 0);
+        return x1 > x0
+            ? new Entry(hash, Grow(Rect.MinMaxRect(x0, y0, x1, y1), 1f, clip), fill * (textured ? TexturedPixel : PlainPixel) + PerDraw)
+            : new Entry(hash, default, 0);
     }
 
     private Entry TextEntry(long hash, in UiCommand c, Rect clip)
@@ -202,7 +210,7 @@ internal sealed class UiDamage
         var box = Rect.MinMaxRect(c.position.X, c.position.Y, c.position.X + size.X, c.position.Y + MathF.Max(size.Y, c.pixelSize * 1.3f));
         // A few pixels for glyphs that reach past their measured box.
         var shown = Grow(box, 4f, clip);
-        return shown.width > 0 ? new Entry(hash, shown, shown.width * (double)shown.height) : new Entry(hash, default, 0);
+        return shown.width > 0 ? new Entry(hash, shown, shown.width * (double)shown.height * TextPixel + PerDraw) : new Entry(hash, default, 0);
     }
 
     private static Rect Grow(Rect r, float by, Rect clip) =>
