@@ -44,7 +44,8 @@ internal sealed class UiPainter : IDisposable
         _prepared = true;
         var plan = _cache.Plan;
         _mode = plan.Plan(list, screenW, screenH);
-        if (_mode == UiDamage.Mode.Direct || list.commands.Length == 0) return;
+        // Nothing changed: the texture is left alone, which spares the rasteriser a switch of target.
+        if (_mode == UiDamage.Mode.Direct || list.commands.Length == 0 || plan.Damage.Count == 0) return;
         if (!_cache.BeginPaint(screenW, screenH))
         {
             _mode = UiDamage.Mode.Direct;
