@@ -199,10 +199,17 @@ public sealed class RaylibBackend : IBackend
         }
         Raylib.BeginDrawing();
         _passes.BeginFrame();
+        var canvases = host.GetSystem<CanvasSystem>();
+        // The interface's cached texture is painted before the window's own drawing, which then runs uninterrupted.
+        if (canvases is not null)
+        {
+            _ui!.Prepare(canvases.drawList, ScreenWidth, ScreenHeight);
+            _passes.End(PassTimer.Ui);
+        }
         if (!_scene!.CoversWindow()) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.ResetState();
         _scene.RenderCameras(ScreenWidth, ScreenHeight);
-        if (host.GetSystem<CanvasSystem>() is { } canvases) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight);
+        if (canvases is not null) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight);
         Rlgl.DrawRenderBatchActive();
         _passes.End(PassTimer.Ui);
         double submitted = Raylib.GetTime();

@@ -22,46 +22,74 @@ internal sealed class UiPainter : IDisposable
         _cache = new UiLayerCache(fonts);
     }
 
-    public void Dispose() => _cache.Dispose();
+    public void Dispose()
+    {
+        _cache.Dispose();
+        if (_flat.Id != 0 && _flat.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_flat);
+    }
 
     /// <summary>Runs of triangles and lines of text painted last frame, and their triangles (two per glyph).</summary>
     public int DrawsLastFrame { get; private set; }
 
     public int TrianglesLastFrame { get; private set; }
 
-    public void Paint(UiDrawList list, int screenW, int screenH)
+    /// <summary>
+    /// Brings the cache's texture up to date with this frame's list; called before the 3D views are drawn, so
+    /// painting the texture does not interrupt the window's own drawing. <see cref="Paint"/> does it if not done.
+    /// </summary>
+    public void Prepare(UiDrawList list, int screenW, int screenH)
     {
         DrawsLastFrame = 0;
         TrianglesLastFrame = 0;
-        var commands = list.commands;
-        if (commands.Length == 0) return;
-        var run = _cache.Plan(list, screenW, screenH);
-        if (run.Any && run.Fresh)
+        _prepared = true;
+        var plan = _cache.Plan;
+        _mode = plan.Plan(list, screenW, screenH);
+        // Nothing changed: the texture is left alone, which spares the rasteriser a switch of target.
+        if (_mode == UiDamage.Mode.Direct || list.commands.Length == 0 || plan.Damage.Count == 0) return;
+        if (!_cache.BeginPaint(screenW, screenH))
         {
-            _cache.BeginPaint(screenW, screenH);
-            Begin(screenW, screenH);
-            // Painted into the texture with its own blending, which Begin must not undo.
-            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-            PaintRange(list, run.Start, run.End, screenH);
-            End();
-            _cache.EndPaint();
+            _mode = UiDamage.Mode.Direct;
+            return;
         }
         Begin(screenW, screenH);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        if (!run.Any) PaintRange(list, 0, commands.Length, screenH);
+        // Painted into the texture with its own blending, which Begin must not undo.
+        UiLayerCache.PremultipliedBlending();
+        var damage = plan.Damage;
+        for (int d = 0; d < damage.Count; d++)
+        {
+            var area = damage[d];
+            UiLayerCache.ClearRect(area, screenH);
+            PaintRange(list, area, screenH);
+        }
+        End();
+        _cache.EndPaint();
+    }
+
+    private bool _prepared;
+    private UiDamage.Mode _mode;
+
+    /// <summary>Paints the interface over the window: copied from the cache, or straight from the list.</summary>
+    public void Paint(UiDrawList list, int screenW, int screenH)
+    {
+        if (!_prepared) Prepare(list, screenW, screenH);
+        _prepared = false;
+        if (list.commands.Length == 0) return;
+        Begin(screenW, screenH);
+        if (_mode != UiDamage.Mode.Direct)
+        {
+            int quads = _cache.Blit(screenW, screenH);
+            DrawsLastFrame++;
+            TrianglesLastFrame += 2 * quads;
+        }
         else
         {
-            PaintRange(list, 0, run.Start, screenH);
-            _cache.Blit(run.Area, screenW, screenH);
-            DrawsLastFrame++;
-            TrianglesLastFrame += 2;
-            PaintRange(list, run.End, commands.Length, screenH);
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            PaintRange(list, null, screenH);
         }
         End();
     }
 
-    /// <summary>Whether last frame's interface copied a settled run of its commands from the cache.</summary>
+    /// <summary>Whether last frame's interface was copied from the cache.</summary>
     public bool CachedLastFrame => _cache.UsedLastFrame;
 
     private static void Begin(int screenW, int screenH)
@@ -74,9 +102,10 @@ internal sealed class UiPainter : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    private static void End()
+    private void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Flat(false);
         Rlgl.DisableScissorTest();
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -84,15 +113,21 @@ internal sealed class UiPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Paints commands from..to−1; a range starts and ends with no clip open.</summary>
-    private void PaintRange(UiDrawList list, int from, int to, int screenH)
+    /// <summary>
+    /// Paints the list in order; with <paramref name="within"/> only what reaches that rectangle, clipped to it
+    /// (the commands' bounds come from the cache's plan of this frame).
+    /// </summary>
+    private void PaintRange(UiDrawList list, Rect? within, int screenH)
     {
         var commands = list.commands;
         var vertices = list.vertices;
+        var plan = _cache.Plan;
         _clips.Clear();
-        for (int i = from; i < to; i++)
+        if (within is { } w0) Scissor(w0, screenH);
+        for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
+            if (within is { } w && cmd.type is UiCommandType.Triangles or UiCommandType.Text && !plan.Bounds(i).Overlaps(w)) continue;
             switch (cmd.type)
             {
                 case UiCommandType.Triangles:
@@ -103,18 +138,21 @@ internal sealed class UiPainter : IDisposable
                 case UiCommandType.Text:
                     if (cmd.text is { Length: > 0 } t)
                     {
+                        Flat(false);
                         _fonts.Draw(t, cmd.position, cmd.pixelSize, new Raylib_cs.Color(cmd.color.r, cmd.color.g, cmd.color.b, cmd.color.a), cmd.bold);
                         DrawsLastFrame++;
                         TrianglesLastFrame += 2 * t.Length;
                     }
                     break;
                 case UiCommandType.PushClip:
-                    _clips.Push(cmd.clip);
-                    Scissor(cmd.clip, screenH);
+                    var clip = within is { } wc ? Rect.Intersect(cmd.clip, wc) : cmd.clip;
+                    _clips.Push(clip);
+                    Scissor(clip, screenH);
                     break;
                 case UiCommandType.PopClip:
                     if (_clips.Count > 0) _clips.Pop();
                     if (_clips.Count > 0) Scissor(_clips.Peek(), screenH);
+                    else if (within is { } wp) Scissor(wp, screenH);
                     else
                     {
                         Rlgl.DrawRenderBatchActive();
@@ -127,9 +165,50 @@ internal sealed class UiPainter : IDisposable
         Rlgl.DisableScissorTest();
     }
 
+    // Plain panels need no texture look-up, which the software rasteriser charges for every pixel they cover.
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 colour;
+        void main()
+        {
+            colour = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 colour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colour;
+        }
+        """;
+
+    private Shader _flat;
+    private bool _flatOn;
+
+    /// <summary>Switches between the colour-only shader (untextured triangles) and the library's own.</summary>
+    private void Flat(bool on)
+    {
+        if (on == _flatOn) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            if (_flat.Id == 0) _flat = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+            Raylib.BeginShaderMode(_flat);
+        }
+        else Raylib.EndShaderMode();
+        _flatOn = on;
+    }
     private void DrawTriangles(ReadOnlySpan<UiVertex> vertices, Texture? texture)
     {
         if (vertices.Length < 3) return;
+        Flat(texture is null);
         var tex = texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture).Id;
         Immediate.Begin(DrawMode.Triangles, tex);
         foreach (ref readonly var v in vertices)
