@@ -17,7 +17,7 @@ public static class Program
         Began = Environment.TickCount64;
         // Beside the start: the main thread then finds most of what it runs already compiled.
         CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
-            typeof(ThrottleCity.Services.ServicesServer).Assembly);
+            typeof(ThrottleCity.Services.ServicesServer).Assembly, typeof(RaylibBackend).Assembly);
         var cl = CommandLine.Parse(args, out var error);
         if (error is not null)
         {
