@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 
@@ -6,8 +7,8 @@ namespace ThrottleCity.Platform.Window;
 /// <summary>
 /// Lower-detail copies of the detailed meshes. When a scene has loaded, the first frame it draws makes the copies
 /// of every mesh of its objects, switched-off ones (templates) included, on all cores, so play never stops to make
-/// one. A mesh made later (or changed) gets its copies the first time it is drawn small, a few a frame, and is drawn
-/// as it is until then. Meshes that change often, and meshes already light, have none.
+/// one. A mesh made later (or changed) gets its copies on a worker thread the first time it is drawn small, a couple
+/// at a time, and is drawn as it is until they are in. Meshes that change often, and meshes already light, have none.
 /// </summary>
 internal sealed class LowDetailMeshes
 {
@@ -20,7 +21,10 @@ internal sealed class LowDetailMeshes
     /// <summary>The coarser copy's cells, for a third of that size on screen and less.</summary>
     public const int CoarseCellsPerSide = 8;
 
-    private const int MadePerFrame = 4;
+    /// <summary>Copies made on workers at once while a scene runs: a few, so a small machine keeps its cores for drawing.</summary>
+    private const int MaxInFlight = 2;
+
+    private readonly record struct Made(Entry Entry, Mesh Mesh, int Version, Mesh? Low, Mesh? Coarse);
 
     private sealed class Entry
     {
@@ -28,18 +32,20 @@ internal sealed class LowDetailMeshes
         public Mesh? Low;
         public int CoarseVersion = -1;
         public Mesh? Coarse;
+        public int Pending = -1;
     }
 
     private readonly ConditionalWeakTable<Mesh, Entry> _table = new();
     private readonly List<Mesh> _pending = new();
     private readonly HashSet<Mesh> _seen = new(ReferenceEqualityComparer.Instance);
-    private int _madeThisFrame;
+    private readonly ConcurrentQueue<Made> _done = new();
+    private int _inFlight;
     private Scene? _preparedFor;
     private int _madeWhileDrawing;
 
-    public void BeginFrame() => _madeThisFrame = 0;
+    public void BeginFrame() => TakeFinished();
 
-    /// <summary>Copies made one by one while drawing since the last scene's preparation (meshes born after it).</summary>
+    /// <summary>Meshes sent to a worker for their copies since the last scene's preparation (born after it, or changed).</summary>
     public int MadeWhileDrawing => _madeWhileDrawing;
 
     /// <summary>
@@ -54,7 +60,7 @@ internal sealed class LowDetailMeshes
         if (ReferenceEquals(scene, _preparedFor)) return false;
         _preparedFor = scene;
         double started = Raylib.GetTime();
-        if (_madeWhileDrawing > 0) Log.Info($"far copies: {_madeWhileDrawing} were made while drawing the scene before");
+        if (_madeWhileDrawing > 0) Log.Info($"far copies: {_madeWhileDrawing} more were made on workers while the scene before ran");
         _madeWhileDrawing = 0;
         var built = scene.BuiltMeshes;
         scene.BuiltMeshes = null;
@@ -106,22 +112,46 @@ internal sealed class LowDetailMeshes
         var e = _table.GetOrCreateValue(mesh);
         if (e.Version != mesh.Version)
         {
-            if (_madeThisFrame >= MadePerFrame) return mesh;
-            _madeThisFrame++;
-            _madeWhileDrawing++;
-            e.Low = Worth(mesh, MeshSimplifier.Cluster(mesh, CellsPerSide));
-            e.Version = mesh.Version;
+            // Born after the scene's first frame, or changed: made on a worker, drawn as it is meanwhile.
+            if (e.Pending != mesh.Version && _inFlight < MaxInFlight) Start(e, mesh);
+            return mesh;
         }
-        if (!coarse) return e.Low ?? mesh;
-        if (e.CoarseVersion != mesh.Version)
+        return coarse ? e.Coarse ?? e.Low ?? mesh : e.Low ?? mesh;
+    }
+
+    private void Start(Entry e, Mesh mesh)
+    {
+        int version = mesh.Version;
+        e.Pending = version;
+        _inFlight++;
+        _madeWhileDrawing++;
+        Task.Run(() =>
         {
-            if (_madeThisFrame >= MadePerFrame) return e.Low ?? mesh;
-            _madeThisFrame++;
-            _madeWhileDrawing++;
-            e.Coarse = Worth(e.Low ?? mesh, MeshSimplifier.Cluster(mesh, CoarseCellsPerSide));
-            e.CoarseVersion = mesh.Version;
+            Mesh? low = null, coarse = null;
+            try
+            {
+                low = Worth(mesh, MeshSimplifier.Cluster(mesh, CellsPerSide));
+                coarse = Worth(low ?? mesh, MeshSimplifier.Cluster(mesh, CoarseCellsPerSide));
+            }
+            finally
+            {
+                _done.Enqueue(new Made(e, mesh, version, low, coarse));
+            }
+        });
+    }
+
+    /// <summary>Takes the copies the workers have finished; one whose mesh changed meanwhile is made again when next drawn small.</summary>
+    private void TakeFinished()
+    {
+        while (_done.TryDequeue(out var m))
+        {
+            _inFlight--;
+            if (m.Entry.Pending == m.Version) m.Entry.Pending = -1;
+            if (m.Mesh.Version != m.Version) continue;
+            m.Entry.Low = m.Low;
+            m.Entry.Coarse = m.Coarse;
+            m.Entry.Version = m.Entry.CoarseVersion = m.Version;
         }
-        return e.Coarse ?? e.Low ?? mesh;
     }
 
     private static bool Detailed(Mesh mesh) => !mesh.isDynamic && mesh.triangles.Length >= MinTriangles * 3;
