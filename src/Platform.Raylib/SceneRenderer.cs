@@ -130,6 +130,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void RenderCameras(int screenW, int screenH)
     {
+        // A scene's first frame still belongs to its loading: the far copies are made then, not in play.
+        _lowDetail.PrepareLoadedScene(_meshes);
         float scale = QualitySettings.renderScale * DisplaySettings.renderScale;
         bool scaled = scale < 0.999f;
         if (scaled) EnsureScaled(Math.Max(1, (int)(screenW * scale)), Math.Max(1, (int)(screenH * scale)));

@@ -22,7 +22,7 @@ public static class Program
         {
             if (cl.Headless && cl.Offline) CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly);
             else CodeWarmup.Start(typeof(GameHost).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
-                typeof(ThrottleCity.Services.ServicesServer).Assembly);
+                typeof(ThrottleCity.Services.ServicesServer).Assembly, typeof(RaylibBackend).Assembly);
         }
         if (error is not null)
         {

@@ -3,7 +3,17 @@ namespace ThrottleCity.Platform;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh? sharedMesh { get; set; }
+    private Mesh? _mesh;
+
+    public Mesh? sharedMesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            if (value is not null && AttachedTo is { } go) go.scene?.NoteBuiltMesh(value);
+        }
+    }
 
     public Mesh? mesh
     {

@@ -26,6 +26,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => _gameObject = go;
 
+    /// <summary>The object this is attached to, or null; for engine code that must not throw.</summary>
+    internal GameObject? AttachedTo => _gameObject;
+
     public bool CompareTag(string t) => gameObject.CompareTag(t);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

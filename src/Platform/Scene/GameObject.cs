@@ -57,7 +57,8 @@ public sealed class GameObject : EngineObject
     /// <summary>The prefab this object was built from, so it can be copied.</summary>
     public Prefab? SourcePrefab { get; internal set; }
 
-    internal IReadOnlyList<Component> Components => _components;
+    // The list itself, so a foreach over it takes the list's own enumerator and allocates nothing.
+    internal List<Component> Components => _components;
 
     public bool CompareTag(string t) => _tag == t;
 

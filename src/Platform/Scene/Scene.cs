@@ -24,6 +24,18 @@ public sealed class Scene
 
     public bool IsValid() => isLoaded;
 
+    /// <summary>
+    /// Meshes given to mesh filters while the scene was building, templates built and dropped again included: the
+    /// window makes their far copies before play. Taken (and so released) by the renderer; headless, it goes with
+    /// the scene.
+    /// </summary>
+    internal HashSet<Mesh>? BuiltMeshes { get; set; }
+
+    internal void NoteBuiltMesh(Mesh mesh)
+    {
+        if (!isLoaded) (BuiltMeshes ??= new HashSet<Mesh>(ReferenceEqualityComparer.Instance)).Add(mesh);
+    }
+
     public override string ToString() => $"Scene {name} ({buildIndex})";
 }
 

@@ -152,4 +152,41 @@ public sealed class SceneLoadingTests : HostTest
         Assert.Contains("later.Awake", _events);
         Assert.Contains("later.Start", _events);
     }
+
+    [Fact]
+    public void Meshes_given_while_a_scene_builds_are_kept_for_the_renderer_dropped_templates_included()
+    {
+        var ground = new Mesh("ground");
+        var bike = new Mesh("bike");
+        var template = new Prefab("Template", () =>
+        {
+            var go = new GameObject("Template");
+            go.AddComponent<MeshFilter>().sharedMesh = bike;
+            return go;
+        });
+        IEnumerable<float> Build()
+        {
+            new GameObject("Ground").AddComponent<MeshFilter>().sharedMesh = ground;
+            yield return 0.5f;
+            // Built once to warm it, then gone before the scene shows: only the record keeps its mesh.
+            EngineObject.DestroyImmediate(EngineObject.Instantiate(template));
+        }
+        SceneManager.AddScene("Meshes", Build);
+        SceneManager.LoadSceneAsync("Meshes");
+        Host.Step(4);
+        var scene = SceneManager.GetActiveScene();
+        Assert.Equal("Meshes", scene.name);
+        Assert.Equal(new HashSet<Mesh>(new[] { ground, bike }), scene.BuiltMeshes);
+
+        // Once the scene runs, what it makes is left to the renderer's own pace, and nothing more is held.
+        new GameObject("Late").AddComponent<MeshFilter>().sharedMesh = new Mesh("late");
+        EngineObject.Instantiate(template);
+        Assert.Equal(2, scene.BuiltMeshes!.Count);
+
+        // A plain load records its build too.
+        SceneManager.AddScene("Plain", () => new GameObject("Sign").AddComponent<MeshFilter>().sharedMesh = ground);
+        SceneManager.LoadScene("Plain");
+        Host.Step();
+        Assert.Equal(new[] { ground }, SceneManager.GetActiveScene().BuiltMeshes!);
+    }
 }

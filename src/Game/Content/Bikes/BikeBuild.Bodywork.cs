@@ -12,7 +12,8 @@ internal sealed partial class BikeBuild
     public void FrontFender(Color colour, float fromDeg = 40f, float toDeg = 150f, float gap = 0.03f, float width = 0.13f)
     {
         Part("front fender");
-        Lowers.Add(ShapeKit.Arc(FrontAxle, TyreRadius + gap, width, 0.012f, fromDeg, toDeg, 12), Matrix4x4.Identity, BikeSurface.Gloss, colour);
+        if (Lowers.Shared) Lowers.CountShared();
+        else Lowers.Add(ShapeKit.Arc(FrontAxle, TyreRadius + gap, width, 0.012f, fromDeg, toDeg, 12), Matrix4x4.Identity, BikeSurface.Gloss, colour);
         foreach (float side in (float[])[-1f, 1f])
             Beam(Lowers, FrontAxle + new Vector3(side * (width * 0.5f + 0.005f), 0.06f, 0.05f), OnFork(0.3f) + new Vector3(side * (width * 0.5f + 0.005f), 0f, 0.02f), 0.008f, 0.02f, BikeSurface.Satin, Black);
     }
@@ -36,14 +37,16 @@ internal sealed partial class BikeBuild
     public void RearHugger(Color colour, float fromDeg = 60f, float toDeg = 150f)
     {
         Part("rear hugger");
-        Arm.Add(ShapeKit.Arc(RearAxle, TyreRadius + 0.03f, 0.16f, 0.01f, fromDeg, toDeg, 10), Matrix4x4.Identity, BikeSurface.Satin, colour);
+        if (Arm.Shared) Arm.CountShared();
+        else Arm.Add(ShapeKit.Arc(RearAxle, TyreRadius + 0.03f, 0.16f, 0.01f, fromDeg, toDeg, 10), Matrix4x4.Identity, BikeSurface.Satin, colour);
     }
 
     /// <summary>A classic fender over the rear tyre, on the swingarm so it keeps its distance from the tyre.</summary>
     public void RearFender(Color colour, float fromDeg, float toDeg, float width = 0.2f)
     {
         Part("rear fender");
-        Arm.Add(ShapeKit.Arc(RearAxle, TyreRadius + 0.035f, width, 0.012f, fromDeg, toDeg, 14, 5f), Matrix4x4.Identity, BikeSurface.Gloss, colour);
+        if (Arm.Shared) Arm.CountShared();
+        else Arm.Add(ShapeKit.Arc(RearAxle, TyreRadius + 0.035f, width, 0.012f, fromDeg, toDeg, 14, 5f), Matrix4x4.Identity, BikeSurface.Gloss, colour);
         foreach (float side in (float[])[-1f, 1f])
             Tube(Arm, RearAxle + new Vector3(side * (width * 0.5f + 0.01f), 0.02f, 0.03f), RearAxle + new Vector3(side * (width * 0.5f + 0.01f), 0.25f, -0.2f), 0.009f, BikeSurface.Chrome, ChromeTint);
     }

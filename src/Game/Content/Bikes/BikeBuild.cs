@@ -153,11 +153,17 @@ internal sealed partial class BikeBuild
     public void Ball(PartGroup g, Vector3 centre, Vector3 radii, Quaternion rotation, BikeSurface s, Color c) =>
         g.Add(ShapeKit.Sphere, ShapeKit.Place(centre, radii, rotation), s, c);
 
-    public void Loft(PartGroup g, ReadOnlySpan<Section> sections, BikeSurface s, Color c, int sides = 16) =>
-        g.Add(ShapeKit.Loft(sections, sides), Matrix4x4.Identity, s, c);
+    public void Loft(PartGroup g, ReadOnlySpan<Section> sections, BikeSurface s, Color c, int sides = 16)
+    {
+        if (g.Shared) g.CountShared();
+        else g.Add(ShapeKit.Loft(sections, sides), Matrix4x4.Identity, s, c);
+    }
 
-    public void Pipe(PartGroup g, ReadOnlySpan<Vector3> points, float radius, BikeSurface s, Color c, int sides = 8) =>
-        g.Add(ShapeKit.Pipe(points, radius, sides), Matrix4x4.Identity, s, c);
+    public void Pipe(PartGroup g, ReadOnlySpan<Vector3> points, float radius, BikeSurface s, Color c, int sides = 8)
+    {
+        if (g.Shared) g.CountShared();
+        else g.Add(ShapeKit.Pipe(points, radius, sides), Matrix4x4.Identity, s, c);
+    }
 
     /// <summary>Both sides of a part symmetric about the centre plane (x ↦ −x).</summary>
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -41,6 +41,15 @@ internal sealed class PartGroup
     /// <summary>Parts added so far.</summary>
     public int Count { get; private set; }
 
+    /// <summary>
+    /// Whether the merged meshes come from an earlier copy of the same bike: parts are then only counted, so a part
+    /// whose geometry is made for it (a loft, a pipe, an arc) is not worth making.
+    /// </summary>
+    public bool Shared => _made is not null;
+
+    /// <summary>Counts a part of a group whose meshes are shared without making its geometry.</summary>
+    public void CountShared() => Count++;
+
     public void Add(Mesh mesh, Matrix4x4 inBike, BikeSurface surface, Color colour) => AddLocal(mesh, inBike * _bikeToLocal, surface, colour);
 
     public void AddLocal(Mesh mesh, Matrix4x4 local, BikeSurface surface, Color colour)

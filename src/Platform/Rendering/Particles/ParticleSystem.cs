@@ -83,7 +83,20 @@ public sealed partial class ParticleSystem : Renderer
         _time = 0f;
         _emitCarry = 0f;
         _hasLastEmitter = false;
+        Reserve();
     }
+
+    /// <summary>Room, once, for what the system will hold, so its first seconds of play do not grow the buffer step by step.</summary>
+    private void Reserve()
+    {
+        var m = main;
+        float expected = emission.rateOverTime * MathF.Max(m.startLifetime.max, m.startLifetime.min);
+        int want = Math.Min(m.maxParticles, Math.Max(ReserveAtLeast, float.IsFinite(expected) ? (int)MathF.Ceiling(expected) + 8 : 0));
+        if (_particles.Length < want) Array.Resize(ref _particles, want);
+    }
+
+    /// <summary>Systems whose rate the game raises while they run (dust with speed) start with room for this many.</summary>
+    private const int ReserveAtLeast = 128;
 
     /// <summary>Stops emitting; the particles already out live their lives.</summary>
     public void Stop()
