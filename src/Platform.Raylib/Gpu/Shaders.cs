@@ -22,11 +22,11 @@ internal static class Shaders
     // Variants of one shader. Sun, ambient and fog are computed per vertex in all of them: the world is mostly
     // flat-shaded blocks, where that is exact for the sun, and a software renderer spends its time per pixel
     // (each value passed to the pixel stage costs there). The vertex-lit variants fold lighting, emission and fog
-    // into two colours per vertex; the per-pixel ones add highlights and point lights, and the renderer uses them
+    // into one colour per vertex (two with a texture: a factor and a term); the per-pixel ones add highlights and point lights, and the renderer uses them
     // only for the surfaces (and the part of the screen) that show them.
     public static string LitVertex(Lit lit) => Header(lit) + LitVertexBody;
 
-    public static string LitFragment(Lit lit) => Header(lit) + LitFragmentBody;
+    public static string LitFragment(Lit lit) => Header(lit) + LitFragmentBody.Replace("EXPCONST", Environment.GetEnvironmentVariable("TC_FSCONST") == "1" ? "vec4(0.5, 0.5, 0.5, 1.0)" : "vertColour");
 
     private static string Header(Lit lit) =>
         "#version 330\n" +
@@ -64,10 +64,13 @@ internal static class Shaders
         out float vertFog;
         out vec3 fragPos;
         out vec3 fragNormal;
-        #else
+        #elif defined(TEXTURED)
         // The pixel's colour is texel * mul + add: lighting and fog folded in here.
         out vec4 vertMul;
         out vec3 vertAdd;
+        #else
+        // Without a texture the sum is linear across the triangle too: one colour to interpolate, not two.
+        out vec4 vertColour;
         #endif
         void main()
         {
@@ -85,9 +88,11 @@ internal static class Shaders
             vertFog = fog;
             fragPos = wp;
             fragNormal = n;
-        #else
+        #elif defined(TEXTURED)
             vertMul = vec4(colour.rgb * lit * (1.0 - fog), colour.a);
             vertAdd = mix(emission, fogColor, fog);
+        #else
+            vertColour = vec4(colour.rgb * lit * (1.0 - fog) + mix(emission, fogColor, fog), colour.a);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -153,17 +158,19 @@ internal static class Shaders
             vec3 c = mix(base.rgb * lit + highlight + emission, fogColor, vertFog);
             finalColor = vec4(c, base.a);
         }
-        #else
+        #elif defined(TEXTURED)
         in vec4 vertMul;
         in vec3 vertAdd;
         void main()
         {
-        #ifdef TEXTURED
             vec4 t = texture(texture0, fragUV);
             finalColor = vec4(t.rgb * vertMul.rgb + vertAdd, t.a * vertMul.a);
+        }
         #else
-            finalColor = vec4(vertMul.rgb + vertAdd, vertMul.a);
-        #endif
+        in vec4 vertColour;
+        void main()
+        {
+            finalColor = EXPCONST;
         }
         #endif
         """;
