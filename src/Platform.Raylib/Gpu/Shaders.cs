@@ -140,17 +140,21 @@ internal static class Shaders
         #ifdef SPECULAR
                 vec3 l = -sunDir;
                 vec3 v = normalize(camPos - fragPos);
-                highlight = sunColor * (specular * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * step(0.0, dot(n, l)));
+                // x^48 = x^32 * x^16 by squaring: far cheaper per pixel than pow on a software renderer.
+                float h1 = max(dot(n, normalize(l + v)), 0.0);
+                float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+                highlight = sunColor * (specular * (h16 * h16 * h16) * step(0.0, dot(n, l)));
         #endif
         #ifdef POINTS
+                // Per light and pixel: one reciprocal square root, no square root or division by the distance.
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPosRange[i].xyz - fragPos;
-                    float dist = length(d);
+                    float d2 = dot(d, d);
                     float r = max(lightPosRange[i].w, 0.001);
-                    float att = clamp(1.0 - (dist * dist) / (r * r), 0.0, 1.0);
+                    float att = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
                     att *= att;
-                    float wrap = max(dot(n, d / max(dist, 0.0001)) * 0.7 + 0.3, 0.0);
+                    float wrap = max(dot(n, d) * inversesqrt(max(d2, 1e-8)) * 0.7 + 0.3, 0.0);
                     lit += lightColor[i] * att * wrap;
                 }
         #endif
