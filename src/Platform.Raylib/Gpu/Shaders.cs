@@ -22,11 +22,11 @@ internal static class Shaders
     // Variants of one shader. Sun, ambient and fog are computed per vertex in all of them: the world is mostly
     // flat-shaded blocks, where that is exact for the sun, and a software renderer spends its time per pixel
     // (each value passed to the pixel stage costs there). The vertex-lit variants fold lighting, emission and fog
-    // into one colour per vertex (two with a texture: a factor and a term); the per-pixel ones add highlights and point lights, and the renderer uses them
-    // only for the surfaces (and the part of the screen) that show them.
+    // into one colour per vertex (two with a texture: a factor and a term); the per-pixel ones add highlights and
+    // point lights, and the renderer uses them only for the surfaces (and the part of the screen) that show them.
     public static string LitVertex(Lit lit) => Header(lit) + LitVertexBody;
 
-    public static string LitFragment(Lit lit) => Header(lit) + LitFragmentBody.Replace("EXPCONST", Environment.GetEnvironmentVariable("TC_FSCONST") == "1" ? "vec4(0.5, 0.5, 0.5, 1.0)" : "vertColour");
+    public static string LitFragment(Lit lit) => Header(lit) + LitFragmentBody;
 
     private static string Header(Lit lit) =>
         "#version 330\n" +
@@ -174,7 +174,7 @@ internal static class Shaders
         in vec4 vertColour;
         void main()
         {
-            finalColor = EXPCONST;
+            finalColor = vertColour;
         }
         #endif
         """;
