@@ -150,10 +150,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Camera? first = null;
         foreach (var cam in ComponentSet<Camera>.Current)
             if (first is null || cam.depth < first.depth) first = cam;
-        if (first is null || first.targetTexture is not null) return false;
-        var r = first.rect;
+        return first is not null && first.targetTexture is null && ClearsWholeView(first);
+    }
+
+    private static bool ClearsWholeView(Camera cam)
+    {
+        var r = cam.rect;
         bool whole = r.x <= 0f && r.y <= 0f && r.x + r.width >= 1f && r.y + r.height >= 1f;
-        return whole && first.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+        return whole && cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
     }
 
     private void EnsureScaled(int w, int h)
@@ -161,8 +165,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_scaled.Id != 0 && _scaled.Texture.Width == w && _scaled.Texture.Height == h) return;
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
         _scaled = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        _scaledFilter = null;
     }
+
+    private TextureFilter? _scaledFilter;
+
+    /// <summary>
+    /// Whether the view is stretched with nearest texels: where the window is a whole multiple of it on both sides
+    /// (each view pixel becomes an even block, and the copy costs the rasteriser half of a filtered one). Any other
+    /// ratio is filtered, as nearest texels would come out in uneven widths.
+    /// </summary>
+    public static bool StretchesNearest(int viewW, int viewH, int screenW, int screenH) =>
+        viewW > 0 && viewH > 0 && screenW % viewW == 0 && screenH % viewH == 0 && screenW / viewW == screenH / viewH;
 
     private void StretchScaled(int screenW, int screenH)
     {
@@ -175,6 +189,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Copied, not blended: what the view's transparent surfaces left in the alpha channel is not coverage.
         Rlgl.DisableColorBlend();
         var tex = _scaled.Texture;
+        var filter = StretchesNearest(tex.Width, tex.Height, screenW, screenH) ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _scaledFilter)
+        {
+            Raylib.SetTextureFilter(tex, filter);
+            _scaledFilter = filter;
+        }
         if (_copy.Id == 0) _copy = Raylib.LoadShaderFromMemory(Shaders.CopyVertex, Shaders.CopyFragment);
         Raylib.BeginShaderMode(_copy);
         Raylib.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, tex.Width, -tex.Height), new Raylib_cs.Rectangle(0, 0, screenW, screenH),
@@ -225,9 +245,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_scaled);
             if (!_scaledInUse)
             {
-                // The window was cleared for this frame; the smaller view is cleared the same way.
-                Rlgl.ClearColor(0, 0, 0, 255);
-                Rlgl.ClearScreenBuffers();
+                // The window was cleared for this frame; the smaller view is cleared the same way, unless this
+                // camera clears all of it itself.
+                if (!ClearsWholeView(cam))
+                {
+                    Rlgl.ClearColor(0, 0, 0, 255);
+                    Rlgl.ClearScreenBuffers();
+                }
                 _scaledInUse = true;
             }
             w = _scaled.Texture.Width;
@@ -260,6 +284,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         switch (cam.clearFlags)
         {
+            case CameraClearFlags.Skybox when !cam.orthographic:
+                // The sky is drawn over every pixel the meshes leave open: only the depth needs clearing.
+                GlCalls.Clear(GlCalls.DepthBufferBit);
+                break;
             case CameraClearFlags.Skybox:
                 var hc = (Color32)RenderSettings.skyHorizonColor;
                 Rlgl.ClearColor(hc.r, hc.g, hc.b, 255);
@@ -289,7 +317,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near to far: the depth test then rejects hidden pixels before they are shaded, which is most of
         // the cost on a software renderer in a city full of overlapping blocks.
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (_, px, ren) in _opaque) DrawRenderer(ren, px, opaque: true);
+        // Solid surfaces replace what is behind them: without blending the rasteriser never reads the colour buffer.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        int sinceFlush = 0;
+        foreach (var (_, px, ren) in _opaque)
+        {
+            int before = TrianglesLastFrame;
+            DrawRenderer(ren, px, opaque: true);
+            sinceFlush += TrianglesLastFrame - before;
+            if (sinceFlush >= FlushTriangles)
+            {
+                GlCalls.Flush();
+                sinceFlush = 0;
+            }
+        }
         _passes.End(PassTimer.Opaque);
         // The sky goes behind what is drawn: depth-tested at the far plane, it shades only the pixels left open.
         if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic)
@@ -300,6 +342,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * MirrorZ));
             ResetState();
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         _passes.End(PassTimer.Sky);
 
         DrawContactShadows();
@@ -323,6 +367,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (offscreen) Raylib.EndTextureMode();
         Rlgl.Viewport(0, 0, screenW, screenH);
     }
+
+    /// <summary>
+    /// Triangles of the opaque pass handed to the rasteriser at a time: it shades one share while the next is
+    /// transformed and binned here, instead of starting only when the whole view is submitted.
+    /// </summary>
+    private const int FlushTriangles = 10_000;
 
     private const int BlendMode_Alpha = 0;
     private const int BlendMode_Additive = 1;
@@ -525,7 +575,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mat = ren.sharedMaterial;
             if (mat is not null && mat.isTransparent)
                 _transparent.Add((Vector3.DistanceSquared(b.center, camPos), px, ren));
-            else _opaque.Add((toBox, px, ren));
+            // A box around the camera (the ground sheet, the block it rides in) has no distance of its own: its
+            // surfaces are taken to be half its size away, so the vast ground is drawn after what stands on it
+            // and its hidden pixels fail the depth test instead of being shaded and then covered.
+            else _opaque.Add((toBox > 0f ? toBox : b.extents.LengthSquared() * 0.25f, px, ren));
         }
     }
 

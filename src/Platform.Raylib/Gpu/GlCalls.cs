@@ -7,6 +7,7 @@ internal static partial class GlCalls
 {
     public const int Less = 0x0201;
     public const int LessOrEqual = 0x0203;
+    public const int DepthBufferBit = 0x0100;
     private const int DepthFuncQuery = 0x0B74;
 
     /// <summary>Waits until everything drawn so far is on the frame buffer.</summary>
@@ -16,10 +17,24 @@ internal static partial class GlCalls
         else LinuxFinish();
     }
 
+    /// <summary>Hands what is drawn so far to the rasteriser without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (OperatingSystem.IsWindows()) WinFlush();
+        else LinuxFlush();
+    }
+
     public static void DepthFunc(int func)
     {
         if (OperatingSystem.IsWindows()) WinDepthFunc(func);
         else LinuxDepthFunc(func);
+    }
+
+    /// <summary>Clears the bound frame buffer's buffers named by the mask (inside the scissor when it is on).</summary>
+    public static void Clear(int mask)
+    {
+        if (OperatingSystem.IsWindows()) WinClear(mask);
+        else LinuxClear(mask);
     }
 
     public static int CurrentDepthFunc()
@@ -36,11 +51,23 @@ internal static partial class GlCalls
     [LibraryImport("opengl32.dll", EntryPoint = "glFinish")]
     private static partial void WinFinish();
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void LinuxFlush();
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glFlush")]
+    private static partial void WinFlush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glDepthFunc")]
     private static partial void LinuxDepthFunc(int func);
 
     [LibraryImport("opengl32.dll", EntryPoint = "glDepthFunc")]
     private static partial void WinDepthFunc(int func);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void LinuxClear(int mask);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glClear")]
+    private static partial void WinClear(int mask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
     private static partial void LinuxGetIntegerv(int name, ref int value);

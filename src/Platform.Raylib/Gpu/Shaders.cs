@@ -22,8 +22,8 @@ internal static class Shaders
     // Variants of one shader. Sun, ambient and fog are computed per vertex in all of them: the world is mostly
     // flat-shaded blocks, where that is exact for the sun, and a software renderer spends its time per pixel
     // (each value passed to the pixel stage costs there). The vertex-lit variants fold lighting, emission and fog
-    // into two colours per vertex; the per-pixel ones add highlights and point lights, and the renderer uses them
-    // only for the surfaces (and the part of the screen) that show them.
+    // into one colour per vertex (two with a texture: a factor and a term); the per-pixel ones add highlights and
+    // point lights, and the renderer uses them only for the surfaces (and the part of the screen) that show them.
     public static string LitVertex(Lit lit) => Header(lit) + LitVertexBody;
 
     public static string LitFragment(Lit lit) => Header(lit) + LitFragmentBody;
@@ -64,10 +64,13 @@ internal static class Shaders
         out float vertFog;
         out vec3 fragPos;
         out vec3 fragNormal;
-        #else
+        #elif defined(TEXTURED)
         // The pixel's colour is texel * mul + add: lighting and fog folded in here.
         out vec4 vertMul;
         out vec3 vertAdd;
+        #else
+        // Without a texture the sum is linear across the triangle too: one colour to interpolate, not two.
+        out vec4 vertColour;
         #endif
         void main()
         {
@@ -85,9 +88,11 @@ internal static class Shaders
             vertFog = fog;
             fragPos = wp;
             fragNormal = n;
-        #else
+        #elif defined(TEXTURED)
             vertMul = vec4(colour.rgb * lit * (1.0 - fog), colour.a);
             vertAdd = mix(emission, fogColor, fog);
+        #else
+            vertColour = vec4(colour.rgb * lit * (1.0 - fog) + mix(emission, fogColor, fog), colour.a);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -135,17 +140,21 @@ internal static class Shaders
         #ifdef SPECULAR
                 vec3 l = -sunDir;
                 vec3 v = normalize(camPos - fragPos);
-                highlight = sunColor * (specular * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * step(0.0, dot(n, l)));
+                // x^48 = x^32 * x^16 by squaring: far cheaper per pixel than pow on a software renderer.
+                float h1 = max(dot(n, normalize(l + v)), 0.0);
+                float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+                highlight = sunColor * (specular * (h16 * h16 * h16) * step(0.0, dot(n, l)));
         #endif
         #ifdef POINTS
+                // Per light and pixel: one reciprocal square root, no square root or division by the distance.
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPosRange[i].xyz - fragPos;
-                    float dist = length(d);
+                    float d2 = dot(d, d);
                     float r = max(lightPosRange[i].w, 0.001);
-                    float att = clamp(1.0 - (dist * dist) / (r * r), 0.0, 1.0);
+                    float att = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
                     att *= att;
-                    float wrap = max(dot(n, d / max(dist, 0.0001)) * 0.7 + 0.3, 0.0);
+                    float wrap = max(dot(n, d) * inversesqrt(max(d2, 1e-8)) * 0.7 + 0.3, 0.0);
                     lit += lightColor[i] * att * wrap;
                 }
         #endif
@@ -153,17 +162,19 @@ internal static class Shaders
             vec3 c = mix(base.rgb * lit + highlight + emission, fogColor, vertFog);
             finalColor = vec4(c, base.a);
         }
-        #else
+        #elif defined(TEXTURED)
         in vec4 vertMul;
         in vec3 vertAdd;
         void main()
         {
-        #ifdef TEXTURED
             vec4 t = texture(texture0, fragUV);
             finalColor = vec4(t.rgb * vertMul.rgb + vertAdd, t.a * vertMul.a);
+        }
         #else
-            finalColor = vec4(vertMul.rgb + vertAdd, vertMul.a);
-        #endif
+        in vec4 vertColour;
+        void main()
+        {
+            finalColor = vertColour;
         }
         #endif
         """;
