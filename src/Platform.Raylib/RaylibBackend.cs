@@ -208,8 +208,8 @@ public sealed class RaylibBackend : IBackend
         }
         if (!_scene!.CoversWindow()) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.ResetState();
-        _scene.RenderCameras(ScreenWidth, ScreenHeight);
-        if (canvases is not null) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight);
+        bool laidOver = _scene.RenderCameras(ScreenWidth, ScreenHeight, canvases is null ? null : _ui!.Layer(canvases.drawList));
+        if (canvases is not null) _ui!.Paint(canvases.drawList, ScreenWidth, ScreenHeight, laidOver);
         Rlgl.DrawRenderBatchActive();
         _passes.End(PassTimer.Ui);
         double submitted = Raylib.GetTime();

@@ -126,9 +126,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // window before the interface is painted.
     private RenderTexture2D _scaled;
     private RlShader _copy;
+    private RlShader _copyUnder;
+    private int _copyUnderLayer;
     private bool _scaledInUse;
 
-    public void RenderCameras(int screenW, int screenH)
+    /// <summary>
+    /// Draws every camera's view. With <paramref name="interfaceLayer"/> (the interface already painted in a
+    /// window-sized texture, premultiplied) a scaled view is stretched and the interface laid over it in that one
+    /// pass; true then says the interface is on the window already.
+    /// </summary>
+    public bool RenderCameras(int screenW, int screenH, Raylib_cs.Texture2D? interfaceLayer = null)
     {
         // A scene's first frame still belongs to its loading: the far copies are made then, not in play.
         _lowDetail.PrepareLoadedScene(_meshes);
@@ -137,8 +144,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scaled) EnsureScaled(Math.Max(1, (int)(screenW * scale)), Math.Max(1, (int)(screenH * scale)));
         _scaledInUse = false;
         RenderCamerasInto(screenW, screenH, scaled);
-        if (_scaledInUse) StretchScaled(screenW, screenH);
+        bool laidOver = false;
+        if (_scaledInUse)
+        {
+            laidOver = interfaceLayer is { } layer && layer.Width == screenW && layer.Height == screenH;
+            StretchScaled(screenW, screenH, laidOver ? interfaceLayer : null);
+        }
         _passes.End(PassTimer.Stretch);
+        return laidOver;
     }
 
     /// <summary>
@@ -178,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static bool StretchesNearest(int viewW, int viewH, int screenW, int screenH) =>
         viewW > 0 && viewH > 0 && screenW % viewW == 0 && screenH % viewH == 0 && screenW / viewW == screenH / viewH;
 
-    private void StretchScaled(int screenW, int screenH)
+    private void StretchScaled(int screenW, int screenH, Raylib_cs.Texture2D? interfaceLayer)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, screenW, screenH);
@@ -195,8 +208,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetTextureFilter(tex, filter);
             _scaledFilter = filter;
         }
-        if (_copy.Id == 0) _copy = Raylib.LoadShaderFromMemory(Shaders.CopyVertex, Shaders.CopyFragment);
-        Raylib.BeginShaderMode(_copy);
+        RlShader shader;
+        if (interfaceLayer is { } layer)
+        {
+            // The view and the interface over it in one pass: a software renderer then fills the window once, not
+            // once for the view and again for a full-window copy of the interface.
+            if (_copyUnder.Id == 0)
+            {
+                _copyUnder = Raylib.LoadShaderFromMemory(Shaders.CopyVertex, Shaders.CopyUnderInterfaceFragment);
+                _copyUnderLayer = Loc(_copyUnder, "interfaceLayer");
+            }
+            shader = _copyUnder;
+            Raylib.BeginShaderMode(shader);
+            Raylib.SetShaderValueTexture(shader, _copyUnderLayer, layer);
+        }
+        else
+        {
+            if (_copy.Id == 0) _copy = Raylib.LoadShaderFromMemory(Shaders.CopyVertex, Shaders.CopyFragment);
+            shader = _copy;
+            Raylib.BeginShaderMode(shader);
+        }
         Raylib.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, tex.Width, -tex.Height), new Raylib_cs.Rectangle(0, 0, screenW, screenH),
             Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.EndShaderMode();
@@ -851,6 +882,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
         if (_copy.Id != 0) Raylib.UnloadShader(_copy);
+        if (_copyUnder.Id != 0) Raylib.UnloadShader(_copyUnder);
         foreach (var v in _variants) v?.Dispose();
         Raylib.UnloadShader(_sky);
     }

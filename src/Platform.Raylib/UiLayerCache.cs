@@ -20,6 +20,9 @@ internal sealed class UiLayerCache : IDisposable
 
     public UiDamage Plan => _damage;
 
+    /// <summary>The texture the interface is painted in (premultiplied, the window's size), while one is made.</summary>
+    public Raylib_cs.Texture2D? Texture => _target.Id != 0 ? _target.Texture : null;
+
     /// <summary>Whether last frame's interface was copied from the texture.</summary>
     public bool UsedLastFrame => _damage.Current != UiDamage.Mode.Direct;
 

@@ -68,12 +68,24 @@ internal sealed class UiPainter : IDisposable
     private bool _prepared;
     private UiDamage.Mode _mode;
 
+    /// <summary>
+    /// After <see cref="Prepare"/>: the cache's texture when this frame's interface is to be copied from it whole,
+    /// so the window may lay it over the 3D view itself (then <see cref="Paint"/> is told so); else null.
+    /// </summary>
+    public Raylib_cs.Texture2D? Layer(UiDrawList list) =>
+        _prepared && _mode != UiDamage.Mode.Direct && list.commands.Length > 0 ? _cache.Texture : null;
+
     /// <summary>Paints the interface over the window: copied from the cache, or straight from the list.</summary>
-    public void Paint(UiDrawList list, int screenW, int screenH)
+    public void Paint(UiDrawList list, int screenW, int screenH, bool laidOver = false)
     {
         if (!_prepared) Prepare(list, screenW, screenH);
         _prepared = false;
         if (list.commands.Length == 0) return;
+        if (laidOver && _mode != UiDamage.Mode.Direct)
+        {
+            DrawsLastFrame++;
+            return;
+        }
         Begin(screenW, screenH);
         if (_mode != UiDamage.Mode.Direct)
         {

@@ -205,6 +205,21 @@ internal static class Shaders
         }
         """;
 
+    // The scaled view with the interface's window-sized, premultiplied texture over it. Both are whole render
+    // textures the right way round for the same quad, so one texture coordinate serves both.
+    public const string CopyUnderInterfaceFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform sampler2D interfaceLayer;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 ui = texture(interfaceLayer, uv);
+            finalColor = vec4(ui.rgb + (1.0 - ui.a) * texture(texture0, uv).rgb, 1.0);
+        }
+        """;
+
     // The view ray is a linear function of the screen position, so it is found at the corners and interpolated
     // exactly; the pixel stage only normalises it.
     public const string SkyVertex = """
