@@ -31,6 +31,9 @@ public sealed class AutoQualityManager : Behaviour
         if (LevelFor(SystemMemoryMb(), ProcessorCount()) is { } level) QualitySettings.SetQualityLevel(level, true);
     }
 
+    /// <summary>This machine's level by the table, or High where the table leaves it as it is.</summary>
+    internal static int MachineLevel() => LevelFor(SystemMemoryMb(), ProcessorCount()) ?? 0;
+
     /// <summary>The level for m megabytes and p processors: lower on small machines; null leaves it as it is.</summary>
     internal static int? LevelFor(int m, int p)
     {

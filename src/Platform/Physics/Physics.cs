@@ -103,6 +103,14 @@ public sealed partial class PhysicsSystem
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
         var o = origin.J();
         var d = dir.J();
+        BeginRay(o, d, max, layerMask, hitTriggers, ignore);
+        bool found = _world.DynamicTree.RayCast(o, d, max, _rayPre ??= RayPre, null, out var proxy, out var normal, out float lambda);
+        return FinishRay(origin, dir, max, found, proxy, normal, lambda, out hit);
+    }
+
+    // What the tree's filter and the ray's finish read about the ray under way.
+    private void BeginRay(JVector o, JVector d, float max, int layerMask, bool hitTriggers, Jitter2.Dynamics.RigidBody? ignore)
+    {
         _rayIgnore = ignore;
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
@@ -112,8 +120,6 @@ public sealed partial class PhysicsSystem
         _bestTriangle = null;
         _bestTriangleLambda = max;
         _rayDeferred.Clear();
-        bool found = _world.DynamicTree.RayCast(o, d, max, _rayPre ??= RayPre, null, out var proxy, out var normal, out float lambda);
-        return FinishRay(origin, dir, max, found, proxy, normal, lambda, out hit);
     }
 
     /// <summary>
@@ -147,15 +153,7 @@ public sealed partial class PhysicsSystem
             cache.Candidates.Clear();
             _world.DynamicTree.Query(cache.Candidates, new JBoundingBox(cache.Min.J(), cache.Max.J()));
         }
-        _rayIgnore = ignore;
-        _rayMask = Physics.AllLayers;
-        _rayTriggers = false;
-        _rayOrigin = o;
-        _rayDirection = d;
-        _rayLength = max;
-        _bestTriangle = null;
-        _bestTriangleLambda = max;
-        _rayDeferred.Clear();
+        BeginRay(o, d, max, Physics.AllLayers, false, ignore);
         bool found = false;
         IDynamicTreeProxy? proxy = null;
         JVector normal = default;

@@ -105,16 +105,14 @@ public sealed class FrameRateGuard : Behaviour
             Prefs.SetInt(LearntLevelKey, lower);
             QualitySettings.SetQualityLevel(lower, true);
         }
-        else if (median < budget * Headroom && level > MachinePick() && !_steppedDownFrom.Contains(level - 1))
+        else if (median < budget * Headroom && level > AutoQualityManager.MachineLevel() && !_steppedDownFrom.Contains(level - 1))
         {
             int higher = level - 1;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Frames take {median:0.0} ms, well inside the {budget:0.0} ms budget: quality raised to {QualitySettings.names[higher]}"));
-            if (higher <= MachinePick()) Forget();
+            if (higher <= AutoQualityManager.MachineLevel()) Forget();
             else Prefs.SetInt(LearntLevelKey, higher);
             QualitySettings.SetQualityLevel(higher, true);
         }
     }
-
-    private static int MachinePick() => AutoQualityManager.LevelFor(AutoQualityManager.SystemMemoryMb(), AutoQualityManager.ProcessorCount()) ?? 0;
 }

@@ -124,12 +124,7 @@ public sealed class GraphicsSettings : Behaviour
     }
 
     /// <summary>The automatic pick, as the menu makes it, for a player who goes back to <see cref="Auto"/>.</summary>
-    private static void ApplyAuto()
-    {
-        if (AutoQualityManager.LevelFor(AutoQualityManager.SystemMemoryMb(), AutoQualityManager.ProcessorCount()) is { } level)
-            QualitySettings.SetQualityLevel(level, true);
-        else QualitySettings.SetQualityLevel(0, true);
-    }
+    private static void ApplyAuto() => QualitySettings.SetQualityLevel(AutoQualityManager.MachineLevel(), true);
 
     private static void Store(string key, int value)
     {
