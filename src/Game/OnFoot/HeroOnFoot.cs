@@ -61,6 +61,7 @@ public static class HeroOnFoot
         box.isTrigger = true;
         box.center = FinderCenter;
         box.size = FinderSize;
+        finder.AddComponent<TurnToNearbyBike>().walker = walker;
         return walker;
     }
 

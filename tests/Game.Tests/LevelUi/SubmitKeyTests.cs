@@ -60,6 +60,39 @@ public sealed class SubmitKeyTests : PlayerTest
     }
 
     [Fact]
+    public void The_pause_page_names_the_walking_keys_on_foot_and_the_riding_keys_on_the_bike()
+    {
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
+        Host.Step(3);
+        var gm = GameManager.Instance!;
+        string Listed()
+        {
+            Keys.Tap(KeyCode.Escape);
+            Host.Step(2);
+            var names = gm.Pause_UI!.transform.Find("Keys/Names")!.GetComponent<Text>()!.text;
+            Keys.Tap(KeyCode.Escape);
+            Host.Step(2);
+            return names;
+        }
+
+        var onFoot = Listed();
+        Assert.Contains("WALK FORWARD", onFoot);
+        Assert.Contains("GET ON THE BIKE", onFoot);
+        Assert.DoesNotContain("THROTTLE", onFoot);
+
+        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
+        walk.WalkToBike(gm.DummyBikes[0].transform);
+        var ride = CarUpgradeManager.myScript!.Btn_Play!;
+        Host.RunUntil(() => ride.activeInHierarchy, Frames(20f), "the RIDE button");
+        Keys.Tap(KeyCode.F);
+        Host.Step(2);
+        Assert.NotNull(BikeControl.Instance);
+        var riding = Listed();
+        Assert.Contains("THROTTLE", riding);
+        Assert.DoesNotContain("WALK FORWARD", riding);
+    }
+
+    [Fact]
     public void Enter_on_a_won_level_s_page_is_next()
     {
         Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));

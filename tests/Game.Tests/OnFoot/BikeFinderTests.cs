@@ -57,21 +57,36 @@ public sealed class BikeFinderTests : OnFootHost
     }
 
     [Fact]
-    public void Standing_between_two_bikes_3_m_apart_the_hero_finds_only_the_one_it_faces()
+    public void Standing_between_two_bikes_3_m_apart_the_hero_finds_the_one_it_faces_or_turns_to_the_nearer()
     {
         Bike(1, new Vector3(0f, 0f, 6f));
         Bike(2, new Vector3(3f, 0f, 6f));
-        var hero = Hero(new Vector3(1.5f, 0f, 0f));
+        var hero = Hero(new Vector3(1.8f, 0f, 0f));
         var seen = Finder(hero).Seen;
         var pilot = hero.gameObject.AddComponent<WalkToAutopilot>();
 
-        // Right between them, looking along the row's gap: neither.
-        Walk(pilot, new Vector3(1.5f, 0f, 6f), face: new Vector3(1.5f, 0f, 20f));
-        Assert.Empty(seen);
+        // Stopped in the gap looking along the row, a little nearer bike 2: the hero turns to it and finds it.
+        Walk(pilot, new Vector3(1.8f, 0f, 6f), face: new Vector3(1.8f, 0f, 20f));
+        Host.RunSeconds(TurnToNearbyBike.StillFor + 0.5f);
+        Assert.Equal(new[] { "+B2" }, seen);
+        Assert.InRange(hero.transform.eulerAngles.Y, 60f, 120f);
+
+        // Facing the other finds that one, and the hero keeps facing it.
         Walk(pilot, new Vector3(1.5f, 0f, 6f), face: new Vector3(0f, 0f, 6f));
-        Assert.Equal(new[] { "+B1" }, seen);
-        Walk(pilot, new Vector3(1.5f, 0f, 6f), face: new Vector3(3f, 0f, 6f));
-        Assert.Equal(new[] { "+B1", "-B1", "+B2" }, seen);
+        Host.RunSeconds(TurnToNearbyBike.StillFor + 0.5f);
+        Assert.Equal(new[] { "+B2", "-B2", "+B1" }, seen);
+        Assert.InRange(hero.transform.eulerAngles.Y, 240f, 300f);
+    }
+
+    [Fact]
+    public void A_hero_standing_still_clear_of_every_bike_does_not_turn()
+    {
+        Bike(1, new Vector3(0f, 0f, 6f));
+        var hero = Hero(new Vector3(3.8f, 0f, 6f), yaw: 0f);
+        var seen = Finder(hero).Seen;
+        Host.RunSeconds(1.5f);
+        Assert.Empty(seen);
+        Assert.InRange(Mathf.DeltaAngle(0f, hero.transform.eulerAngles.Y), -1f, 1f);
     }
 
     [Fact]

@@ -4,15 +4,21 @@ using ThrottleCity.Platform;
 namespace ThrottleCity.Game;
 
 /// <summary>
-/// The riding keys as they are bound now, one action a line: the names in one column, the keys in the other.
-/// Redone each time it shows, so a page opened mid-level names what the controls page set.
+/// The keys as they are bound now, one action a line: the names in one column, the keys in the other. Redone each
+/// time it shows, so a page opened mid-level names what the controls page set; with <see cref="followHero"/> it
+/// names the walking keys while the hero is on foot and the riding keys once on the bike.
 /// </summary>
 public sealed class KeyList : Behaviour
 {
     public static readonly string[] Riding = ["Throttle", "Brake", "SteerLeft", "SteerRight", "Handbrake", "Boost", "Camera", "Reset", "BackToTrack", "Lights", "Restart", "Pause"];
 
+    public static readonly string[] Walking = ["WalkForward", "WalkBack", "WalkLeft", "WalkRight", "WalkSlowly", "GetOn", "Restart", "Pause"];
+
     public Text? names, keys;
     public string[] actions = Riding;
+
+    /// <summary>Whether the list follows what the player does now: <see cref="Walking"/> on foot, else <see cref="Riding"/>.</summary>
+    public bool followHero;
 
     protected override void OnEnable()
     {
@@ -24,6 +30,7 @@ public sealed class KeyList : Behaviour
 
     public void Redo()
     {
+        if (followHero) actions = FindObjectOfType<HeroWalker>() is { isActiveAndEnabled: true } ? Walking : Riding;
         var n = new StringBuilder();
         var k = new StringBuilder();
         foreach (var action in actions)

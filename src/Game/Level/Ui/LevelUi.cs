@@ -392,11 +392,12 @@ public static class LevelUi
         SubmitKey.Attach(L(Ui.Button(pauseCard, "Btn_Resume", "RESUME", UiRect.At(Anchor.Top, 0, -120, 320, 70), static () => GameManager.Instance?.Pause_Hide(), Accent)));
         L(Ui.Button(pauseCard, "Btn_Retry", "RETRY", UiRect.At(Anchor.Top, 0, -210, 320, 64), pauseAct.Retry_Pressed, Quiet));
         L(Ui.Button(pauseCard, "Btn_Home", "HOME", UiRect.At(Anchor.Top, 0, -294, 320, 64), pauseAct.Home_Pressed, Quiet));
-        // The riding keys as bound now, beside the card.
+        // The keys as bound now, for walking or riding as the player is, beside the card.
         var keyCard = Ui.Panel(pause, "Keys", UiRect.At(Anchor.Center, 420, 0, 340, 384), Card);
         AccentStrip(keyCard);
         L(Heading(keyCard, "KEYS", 26, -20));
         var keyList = keyCard.gameObject.AddComponent<KeyList>();
+        keyList.followHero = true;
         keyList.names = Ui.Text(keyCard, "Names", "", 16, UiRect.Stretch(20, 60, 170, 16), TextAnchor.UpperLeft, Muted);
         keyList.keys = Bold(Ui.Text(keyCard, "Keys", "", 16, UiRect.Stretch(170, 60, 20, 16), TextAnchor.UpperRight));
         keyList.names.lineSpacing = keyList.keys.lineSpacing = 1.05f;
