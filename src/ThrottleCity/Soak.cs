@@ -40,7 +40,7 @@ public static class Soak
         Log.ConsoleLevel = LogLevel.None;
         try
         {
-            foreach (string mode in new[] { "menu", "career", "race", "stunt" })
+            foreach (string mode in new[] { "menu", "career", "race", "stunt", "free", "mixed" })
                 results.Add(RunMode(mode, seed, seconds, frameTime));
         }
         finally
@@ -184,8 +184,13 @@ public static class Soak
             warmObjects, endObjects, saves, failure, (Clock.UtcNow - began).TotalSeconds);
     }
 
+    // "mixed" plays as a player does across an evening: each level start picks any of the four modes, so what one
+    // mode leaves behind meets the next one in the same run.
+    private static readonly string[] Modes = ["free", "career", "race", "stunt"];
+
     private static string StartLevel(string mode, RandomSource rng)
     {
+        if (mode == "mixed") mode = Modes[rng.Range(0, Modes.Length)];
         var m = LevelStart.ParseMode(mode)!.Value;
         return LevelStart.Prepare(m, rng.Range(1, LevelStart.LevelCount(m) + 1), rng.Range(1, 7), rng.Range(1, 11));
     }

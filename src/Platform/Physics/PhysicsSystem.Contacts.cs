@@ -200,5 +200,7 @@ public sealed partial class PhysicsSystem
             else if (kind == 0) b.CallCollisionEnter(collision);
             else b.CallCollisionExit(collision);
         }
+        // Not kept till the next contact: it would hold a scene that has since been left.
+        list.Clear();
     }
 }

@@ -301,6 +301,8 @@ internal sealed partial class World
         else _destroyQueue.Add(obj);
     }
 
+    internal int DelayedDestroyCount => _delayedDestroys.Count;
+
     /// <summary>Destroys what is queued for this frame and every delayed destroy that has come due.</summary>
     public void ProcessDestroys()
     {
@@ -372,11 +374,17 @@ internal sealed partial class World
         c.IsDestroyed = true;
     }
 
-    /// <summary>Drops destroyed entries from the lists; done once a frame, not on each destroy.</summary>
+    /// <summary>
+    /// Drops destroyed entries from the lists; done once a frame, not on each destroy. The delayed calls and
+    /// destroys of what is gone go too, whether or not the clock runs: a scene left from a paused page must not be
+    /// held in memory by them until time moves again.
+    /// </summary>
     public void Compact()
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
+        Invokes.Sweep();
+        _delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
         _updates.RemoveAll(static b => b.IsDestroyed);
         _fixedUpdates.RemoveAll(static b => b.IsDestroyed);

@@ -60,6 +60,9 @@ internal sealed class InvokeScheduler
 
     public void Drop(Behaviour target) => Cancel(target, null);
 
+    /// <summary>Forgets cancelled and dropped calls now; <see cref="Tick"/> does it too, but only while time runs.</summary>
+    public void Sweep() => _entries.RemoveAll(static e => e.Dead);
+
     /// <summary>Runs every call that has come due, earliest first; calls made now wait for a later frame.</summary>
     public void Tick()
     {

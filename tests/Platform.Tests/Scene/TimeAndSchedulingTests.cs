@@ -91,6 +91,26 @@ public sealed class TimeAndSchedulingTests : HostTest
     }
 
     [Fact]
+    public void With_the_clock_stopped_what_is_destroyed_lets_go_of_its_delayed_calls_and_destroys()
+    {
+        // A page that stops time, then the scene is left: its objects must not stay held until time runs again.
+        var gone = new GameObject("gone").AddComponent<Waiter>();
+        gone.Invoke(nameof(Waiter.Later), 5f);
+        gone.InvokeRepeating(nameof(Waiter.Later), 1f, 1f);
+        var child = new GameObject("child");
+        child.transform.SetParent(gone.transform, false);
+        EngineObject.Destroy(child, 7f);
+        Time.timeScale = 0f;
+        EngineObject.Destroy(gone.gameObject);
+        Host.Step(2);
+        Assert.Equal(0, Host.World.Invokes.Count);
+        Assert.Equal(0, Host.World.DelayedDestroyCount);
+        Time.timeScale = 1f;
+        Host.Step(10);
+        Assert.Empty(gone.Done);
+    }
+
+    [Fact]
     public void Delayed_call_fires_once_at_its_time_and_can_be_cancelled_or_repeated()
     {
         var w = new GameObject("w").AddComponent<Waiter>();
