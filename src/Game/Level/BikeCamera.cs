@@ -81,7 +81,11 @@ public sealed class BikeCamera : Behaviour
         myRigidbody = target.GetComponent<Rigidbody>();
 
         if (GameControls.Pressed("Reset")) RestBike();
-        if (GameControls.Pressed("Restart")) SceneManager.ReloadActiveScene();
+        if (GameControls.Pressed("Restart"))
+        {
+            if (GameManager.Instance is { IsDestroyed: false } gm) gm.RestartLevel();
+            else SceneManager.ReloadActiveScene();
+        }
         if (GameControls.Pressed("Lights")) PoliceLightSwitch();
         if (GameControls.Pressed("Camera") && GetComponent<CameraFollow>() is { } follow) follow.CameraSwitch();
 

@@ -200,6 +200,16 @@ public sealed partial class GameManager
         Time.timeScale = 0f;
     }
 
+    /// <summary>
+    /// The restart key: this level again from its start. Pressed on the pause page it resumes first, or the level
+    /// would come back with the clock stopped and the sound off.
+    /// </summary>
+    public void RestartLevel()
+    {
+        if (Pause_UI is { activeSelf: true }) Pause_Hide();
+        SceneManager.ReloadActiveScene();
+    }
+
     public void Pause_Hide()
     {
         Time.timeScale = 1f;

@@ -129,6 +129,8 @@ public sealed partial class GameManager : Behaviour
         if (Input.backButtonDown && SessionLink.Find("ZelMoraLibHandler_ZelMora") is null) BackKey();
         // The pause key is the game's own: the kit's bridge, which takes over the back button, never sees it.
         else if (GameControls.Pressed("Pause")) BackKey();
+        // Riding, the bike's camera takes the restart key; on foot it is taken here.
+        if (GameControls.Pressed("Restart") && BikeCamera.instance is not { target: { IsDestroyed: false } }) RestartLevel();
         if (!RunLevelTimer) return;
         targetLevelTime -= Time.deltaTime;
         if (targetLevelTime <= 0f)

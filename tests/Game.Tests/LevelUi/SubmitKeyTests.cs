@@ -93,6 +93,38 @@ public sealed class SubmitKeyTests : PlayerTest
     }
 
     [Fact]
+    public void The_restart_key_on_the_pause_page_starts_the_level_again_running_and_heard()
+    {
+        Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
+        Host.Step(3);
+        var first = GameManager.Instance!;
+        Keys.Tap(KeyCode.R);
+        Host.Step(3);
+        Assert.NotSame(first, GameManager.Instance);
+        var gm = GameManager.Instance!;
+        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
+        walk.WalkToBike(gm.DummyBikes[0].transform);
+        var ride = CarUpgradeManager.myScript!.Btn_Play!;
+        Host.RunUntil(() => ride.activeInHierarchy, Frames(20f), "the RIDE button");
+        Keys.Tap(KeyCode.F);
+        Host.Step(2);
+        Assert.NotNull(BikeControl.Instance);
+        Keys.Tap(KeyCode.Escape);
+        Host.Step(2);
+        Assert.True(gm.Pause_UI!.activeInHierarchy);
+
+        Keys.Tap(KeyCode.R);
+        Host.Step(3);
+        Assert.NotSame(gm, GameManager.Instance);
+        Assert.False(GameManager.Instance!.Pause_UI!.activeInHierarchy);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, AudioListener.volume);
+        float t = Time.time;
+        Host.Step(10);
+        Assert.True(Time.time > t);
+    }
+
+    [Fact]
     public void Enter_on_a_won_level_s_page_is_next()
     {
         Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
