@@ -80,14 +80,19 @@ public sealed class BikeCamera : Behaviour
         if (target is null || target.IsDestroyed) return;
         myRigidbody = target.GetComponent<Rigidbody>();
 
-        if (GameControls.Pressed("Reset")) RestBike();
         if (GameControls.Pressed("Restart"))
         {
             if (GameManager.Instance is { IsDestroyed: false } gm) gm.RestartLevel();
             else SceneManager.ReloadActiveScene();
         }
-        if (GameControls.Pressed("Lights")) PoliceLightSwitch();
-        if (GameControls.Pressed("Camera") && GetComponent<CameraFollow>() is { } follow) follow.CameraSwitch();
+        // With the clock stopped (the pause page, an ad) the bike's keys wait: a reset pressed there would turn the
+        // bike and push it the moment play resumed.
+        if (Time.timeScale > 0f)
+        {
+            if (GameControls.Pressed("Reset")) RestBike();
+            if (GameControls.Pressed("Lights")) PoliceLightSwitch();
+            if (GameControls.Pressed("Camera") && GetComponent<CameraFollow>() is { } follow) follow.CameraSwitch();
+        }
 
         float dt = Time.deltaTime;
         restTime = Mathf.Approach(restTime, 0f, dt);

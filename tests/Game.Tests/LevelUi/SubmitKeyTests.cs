@@ -93,7 +93,7 @@ public sealed class SubmitKeyTests : PlayerTest
     }
 
     [Fact]
-    public void The_restart_key_on_the_pause_page_starts_the_level_again_running_and_heard()
+    public void On_the_pause_page_the_bike_s_keys_wait_and_restart_starts_the_level_again_running_and_heard()
     {
         Host.LoadSceneNow(LevelStart.Prepare(PlayMode.Career, 1, hero: 1, bike: 1));
         Host.Step(3);
@@ -112,6 +112,16 @@ public sealed class SubmitKeyTests : PlayerTest
         Keys.Tap(KeyCode.Escape);
         Host.Step(2);
         Assert.True(gm.Pause_UI!.activeInHierarchy);
+
+        // The bike's own keys wait while paused.
+        var bike = BikeControl.Instance!.transform;
+        var (pose, view) = (bike.rotation, CameraFollow.camviewvalue);
+        Keys.Tap(KeyCode.G);
+        Host.Step(2);
+        Keys.Tap(KeyCode.C);
+        Host.Step(2);
+        Assert.Equal(pose, bike.rotation);
+        Assert.Equal(view, CameraFollow.camviewvalue);
 
         Keys.Tap(KeyCode.R);
         Host.Step(3);
