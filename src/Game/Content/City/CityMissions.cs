@@ -17,10 +17,10 @@ public static class CityMissions
         new(2, K.Deliver, "Old Town", (2, 2), [(N, 40f)], 60, "A parcel is waiting for its owner in Old Town. Follow the arrow and ride into the delivery point."),
         new(3, K.RiverJump, "Riverside", (3, 4), [(N, 160f), (N, 55f)], 60, "The bridge is out! Hit the ramp at full speed and jump the river. The water means game over."),
         new(4, K.Stars, "Hillside", (1, 3), [(N, 40f)], 60, "Five star rings are hidden in the streets. Ride through each one, following the arrow."),
-        new(5, K.Suitcases, "Old Town", (2, 1), [(E, 30f)], 60, "Stolen money! Ride to the courtyard, get off and pick up both suitcases on foot.")
+        new(5, K.Suitcases, "Old Town", (2, 1), [(E, 30f)], 60, "Stolen money! Ride into the marked bay in the courtyard: you get off there. Pick up both suitcases on foot.")
             { Foot = [G(195f, 112f), G(215f, 132f)] },
         new(6, K.RoofJump, "Skyline", (2, 4), [(E, 40f), (N, 40f)], 60, "Take the ramp to the rooftop. Fly through the air rings and land on the roof!"),
-        new(7, K.Thief, "Plaza", (5, 2), [(E, 30f)], 90, "A thief is running across the plaza! Park in his street, get off and catch him on foot.")
+        new(7, K.Thief, "Plaza", (5, 2), [(E, 30f)], 90, "A thief is running across the plaza! Ride into the marked bay in his street: you get off there. Catch him on foot.")
             { ThiefOrigin = new(440f, -61f, -105f), ThiefYaw = 180f },
         new(8, K.Train, "Rail Yard", (0, 3), [(W, 28f), (W, 20f)], 60, "Crash through the parked cars and ride up onto the train before it leaves the station!")
             { StandZ = 240f },
@@ -35,7 +35,7 @@ public static class CityMissions
         new(14, K.Deliver, "East End", (6, 1), [(N, 40f)], 55, "Deliver the parcel to the East End drop point. Hurry!"),
         new(15, K.RiverJump, "West Bank", (2, 4), [(N, 160f), (N, 55f)], 55, "Another broken bridge. Jump the river from the West Bank ramp."),
         new(16, K.Stars, "Plaza", (5, 4), [(E, 40f)], 55, "Star rings around the plaza: collect all five!"),
-        new(17, K.Suitcases, "Old Town", (3, 2), [(W, 30f)], 60, "More stolen money in the courtyard. Get off and grab both suitcases.")
+        new(17, K.Suitcases, "Old Town", (3, 2), [(W, 30f)], 60, "More stolen money in the courtyard. Ride into the marked bay to get off, then grab both suitcases.")
             { Foot = [G(205f, 134f), G(185f, 114f)] },
         new(18, K.RoofJump, "Skyline", (2, 5), [(E, 40f), (S, 40f)], 55, "Rooftop jump from the north side. Full throttle up the ramp!"),
         new(19, K.Thief, "Plaza", (6, 4), [(S, 15f)], 85, "The thief is back, running the other way. Catch him on foot!")
