@@ -126,8 +126,9 @@ public sealed class KeyNavigationTests : PlayerTest
         Tap(KeyCode.Return, 0.8f);
         Tap(KeyCode.Return, 1.5f);
         Assert.Equal(UI_Handler.LevelPage, r.Pages.Shown);
-        // Back to the list's start by keys, so level 12 lies beyond the view and must be scrolled to.
-        Tap(KeyCode.DownArrow);
+        // The focus starts on the current level, where the list glided to; back to the list's start by keys, so
+        // level 12 then lies beyond the view and must be scrolled to.
+        ShowFocus(r.LevelButtons[1][11]);
         MoveTo(r.LevelButtons[1][0]);
         Host.RunSeconds(0.5f);
         AssertOnScreenAndReachable(r.LevelButtons[1][0]);

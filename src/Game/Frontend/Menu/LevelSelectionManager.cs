@@ -126,6 +126,10 @@ public sealed class LevelSelectionManager : Behaviour
             _ => StuntUpdateScrollVal,
         };
         Tween.ValueTo(gameObject, Tween.Hash("from", 0f, "to", ScrollTarget(mode, UnlockedLvlNumbr), "time", 1f, "easetype", "linear", "onupdate", step));
+        // The keys' focus starts on the card the list glides to.
+        var cards = Buttons(mode);
+        if (UnlockedLvlNumbr >= 1 && UnlockedLvlNumbr <= cards.Length && cards[UnlockedLvlNumbr - 1] is { IsDestroyed: false } card && GameHost.Current is not null)
+            EventSystem.current.SetSelectedGameObject(card);
     }
 
     public void GotoGameLevelsScene(int LevelNo)

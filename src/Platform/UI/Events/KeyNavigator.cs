@@ -102,7 +102,7 @@ internal sealed class KeyNavigator
     public void Follow()
     {
         var f = Focus;
-        if (!_visible || f is null || !f.isActiveAndEnabled || !OnScreen(f, out var box))
+        if (!_visible || f is null || !f.isActiveAndEnabled || !OnScreen(f, out var box) || !InItsView(f, box))
         {
             _ring.Hide();
             return;
@@ -116,6 +116,14 @@ internal sealed class KeyNavigator
         _focus = null;
         _visible = false;
         _ring.Hide();
+    }
+
+    /// <summary>An item of a scroll list that something else scrolled out of the view takes the ring with it.</summary>
+    private static bool InItsView(Selectable s, Rect box)
+    {
+        var scroll = s.GetComponentInParent<ScrollRect>();
+        if (scroll is null || scroll.content is not { } content || !s.transform.IsChildOf(content)) return true;
+        return (scroll.viewport ?? (RectTransform)scroll.transform).GetScreenRect().Contains(box.center);
     }
 
     // ---- Candidates ----
