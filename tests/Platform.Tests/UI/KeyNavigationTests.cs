@@ -169,6 +169,7 @@ public sealed class KeyNavigationTests : UiTest
         var slider = Ui.Slider(_canvas, "volume", UiRect.At(Anchor.Center, 0, 100, 400, 30), 0f, 10f, 5f, values.Add);
         var toggle = Ui.Toggle(_canvas, "sound", "Sound", UiRect.At(Anchor.Center, 0, 0, 300, 40), isOn: true, _ => _clicks.Add("toggle"));
         var field = Ui.InputField(_canvas, "name", UiRect.At(Anchor.Center, 0, -100, 300, 50));
+        var code = Ui.InputField(_canvas, "code", UiRect.At(Anchor.Center, 0, -200, 300, 50));
         EventSystem.current.SetSelectedGameObject(slider.gameObject);
 
         Tap(KeyCode.LeftArrow);
@@ -190,6 +191,17 @@ public sealed class KeyNavigationTests : UiTest
         Tap(KeyCode.UpArrow);
         Assert.Equal(field.gameObject, Focused);
         Assert.False(EventSystem.current.focusShown);
+        Assert.Equal("a b", field.text);
+        // Tab goes on to the next field, typing there; Tab again leaves the fields for the slider.
+        Tap(KeyCode.Tab);
+        Assert.True(code.isFocused);
+        Script.Type("7");
+        Script.Tap(KeyCode.Tab);
+        Host.Step(2);
+        Assert.Equal("7", code.text);
+        Assert.False(code.isFocused);
+        Assert.Equal(slider.gameObject, Focused);
+        Assert.True(EventSystem.current.focusShown);
 
         // The mouse moves: the ring hides until the next navigation key.
         Click(toggle);

@@ -23,6 +23,7 @@ internal sealed class KeyNavigator
     private bool _visible;
     private (int X, int Y) _held;
     private float _nextRepeat;
+    private InputField? _selectNext;
 
     public KeyNavigator(EventSystem events)
     {
@@ -41,10 +42,35 @@ internal sealed class KeyNavigator
         if (Input.mousePositionDelta != Vector2.Zero || Input.touchCount > 0 ||
             Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1) || Input.GetMouseButtonDown(2))
             _visible = false;
-        if (!live || Typing())
+        if (_selectNext is { } pending)
+        {
+            _selectNext = null;
+            if (live && ReferenceEquals(pending, Focus) && pending.isActiveAndEnabled) _events.SetSelectedGameObject(pending.gameObject);
+        }
+        if (!live)
         {
             _held = default;
             _visible = false;
+            return;
+        }
+        if (Typing(out var field))
+        {
+            // Every key is the field's but Tab, which goes on to the next widget (typing on in a next field).
+            _held = default;
+            _visible = false;
+            if (!Input.GetKeyDown(KeyCode.Tab)) return;
+            bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+            Collect(canvases);
+            int from = _candidates.IndexOf(field);
+            int to = from < 0 ? -1 : ReadingNeighbour(from, shift ? -1 : 1);
+            if (to < 0 || ReferenceEquals(_candidates[to], field)) return;
+            // What was typed this frame is the field's it was typed in; a next field starts typing next frame.
+            field.TakeTyping();
+            _events.SetSelectedGameObject(null);
+            _focus = _candidates[to];
+            _visible = true;
+            _selectNext = _focus as InputField;
+            BringIntoView(_focus);
             return;
         }
 
@@ -336,6 +362,10 @@ internal sealed class KeyNavigator
         return (x, y);
     }
 
-    /// <summary>A text field being typed in keeps every key.</summary>
-    private bool Typing() => _events.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+    /// <summary>A text field being typed in keeps the keys.</summary>
+    private bool Typing(out InputField field)
+    {
+        field = _events.currentSelectedGameObject?.GetComponent<InputField>()!;
+        return field is { isFocused: true };
+    }
 }
