@@ -248,4 +248,27 @@ public sealed class KeyNavigationTests : PlayerTest
         Tap(KeyCode.Return, 0f);
         WaitForScene(MenuScene.Name, 10f);
     }
+    [Fact]
+    public void A_won_level_page_starts_the_focus_on_next_and_the_arrows_reach_home()
+    {
+        LevelStart.SetMode(PlayMode.Career);
+        StaticVariables.my_levelSelected = 1;
+        Prefs.SetInt("CareerLevels", 1);
+        Host.LoadSceneNow(LevelStart.CareerScene);
+        Host.Step();
+        LevelAutopilot.Attach(1);
+        var watcher = EngineObject.FindObjectOfType<ResultWatcher>()!;
+        Host.RunUntil(() => watcher.Outcome is not null, Frames(LevelCourses.TimeLimit(1) + 20f), "the result");
+        Assert.Equal(LevelOutcome.Complete, watcher.Outcome);
+        Host.RunSeconds(1.5f);
+        var page = GameManager.Instance!.LevelComplete_UI!;
+        Assert.True(page.activeInHierarchy);
+        var buttons = page.GetComponentsInChildren<Button>();
+
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("Btn_Next", Focused?.name);
+        MoveTo(buttons.First(b => b.name == "Btn_Home"));
+        Submit(0f);
+        WaitForScene(MenuScene.Name, 10f);
+    }
 }
