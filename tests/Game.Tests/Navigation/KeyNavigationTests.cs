@@ -53,7 +53,7 @@ public sealed class KeyNavigationTests : PlayerTest
     {
         Move(0, -1);
         Assert.True(EventSystem.current.focusShown, "the focus ring does not show");
-        Assert.Equal(expected.gameObject.name, Focused?.name);
+        Assert.True(Focused == expected.gameObject, $"the focus starts on {Focused?.transform.parent?.name}/{Focused?.name}, not {expected.transform.parent?.name}/{expected.name}");
     }
 
     /// <summary>Arrow presses toward the button, each along the axis it is farther on, until it has the focus.</summary>
@@ -189,7 +189,7 @@ public sealed class KeyNavigationTests : PlayerTest
         Tap(KeyCode.Return, 0.8f);
         var page = EngineObject.FindObjectOfType<ControlsPage>()!;
         Assert.True(page.gameObject.activeInHierarchy);
-        Tap(KeyCode.DownArrow);
+        ShowFocus(page.Cell("Throttle", BindingSlot.Key));
         MoveTo(page.Cell("Throttle", BindingSlot.AltKey));
 
         // Enter chose the cell and is not taken as its new key; the arrows, Enter and Space wait on the page now.

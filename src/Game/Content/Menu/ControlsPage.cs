@@ -110,6 +110,8 @@ public sealed class ControlsPage : Behaviour
         Say("");
         Refresh();
         _back = StackManager.PushBack(OnBack);
+        // The keys' focus starts on the table's first cell, not on DEFAULTS, which would undo every binding.
+        if (GameControls.Actions.Count > 0 && _cells.TryGetValue((GameControls.Actions[0].Binding.Action, BindingSlot.Key), out var first)) EventSystem.current.SetSelectedGameObject(first.gameObject);
     }
 
     protected override void OnDisable()
