@@ -131,6 +131,18 @@ public sealed class KeyNavigationTests : UiTest
         Tap(KeyCode.Return);
         Assert.Equal(["onPage"], _clicks);
 
+        // A cover over everything (an ad): the ring goes from the button under it, and no key presses anything.
+        var cover = Ui.Canvas("cover", 50);
+        Ui.Panel(cover, "shade", UiRect.Stretch());
+        Host.Step();
+        Assert.False(EventSystem.current.focusShown);
+        Tap(KeyCode.Return);
+        Tap(KeyCode.Space);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal(["onPage"], _clicks);
+        EngineObject.Destroy(cover.gameObject);
+        Host.Step();
+
         // The page closes: the focus it had is gone, and the next key lands on what is now reachable.
         page.gameObject.SetActive(false);
         Host.Step();

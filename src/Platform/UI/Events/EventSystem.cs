@@ -146,9 +146,9 @@ public sealed class EventSystem : EngineSystem
         }
     }
 
-    protected internal override void AfterLateUpdate(float dt) => _navigator?.Follow();
+    protected internal override void AfterLateUpdate(float dt) => _navigator?.Follow(_canvases);
 
-    protected internal override void EndOfFrame() => _navigator?.Follow();
+    protected internal override void EndOfFrame() => _navigator?.Follow(_canvases);
 
     // ---- Fingers ----
 

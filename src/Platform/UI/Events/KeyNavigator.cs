@@ -125,23 +125,17 @@ internal sealed class KeyNavigator
     }
 
     /// <summary>After the frame's movement (tweens, scroll glides): the ring follows its widget or goes with it.</summary>
-    public void Follow()
+    public void Follow(CanvasSystem? canvases)
     {
         var f = Focus;
-        if (!_visible || f is null || !f.isActiveAndEnabled || !OnScreen(f, out var box) || !InItsView(f, box))
+        // Reachability against the frame's last hit-test pass: a page or an ad opening over the widget takes the ring away.
+        if (!_visible || f is null || !f.isActiveAndEnabled || !OnScreen(f, out var box) || !InItsView(f, box) ||
+            (canvases is not null && !Reachable(canvases, f, box)))
         {
             _ring.Hide();
             return;
         }
         _ring.Show(box);
-    }
-
-    /// <summary>Forgets the focus (the widget left, or code asked).</summary>
-    public void Clear()
-    {
-        _focus = null;
-        _visible = false;
-        _ring.Hide();
     }
 
     /// <summary>An item of a scroll list that something else scrolled out of the view takes the ring with it.</summary>
