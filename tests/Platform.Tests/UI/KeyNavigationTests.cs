@@ -223,6 +223,28 @@ public sealed class KeyNavigationTests : UiTest
     }
 
     [Fact]
+    public void A_drop_down_opens_on_its_chosen_item_and_gives_the_focus_back_when_one_is_picked()
+    {
+        var chosen = new List<int>();
+        var languages = Ui.Dropdown(_canvas, "lang", UiRect.At(Anchor.Center, 0, 200, 300, 50), ["English", "Français", "Deutsch", "Español"], 1, chosen.Add);
+        B("below", 0, -250);
+        EventSystem.current.SetSelectedGameObject(languages.gameObject);
+        Tap(KeyCode.UpArrow);
+        Tap(KeyCode.Return);
+        Assert.True(languages.IsExpanded);
+        // The list covers the field: the next key shows the focus on the chosen item, never on the sheet behind the list.
+        Tap(KeyCode.DownArrow);
+        Assert.EndsWith("Français", Focused!.name, StringComparison.Ordinal);
+        Tap(KeyCode.DownArrow);
+        Assert.EndsWith("Deutsch", Focused!.name, StringComparison.Ordinal);
+        Tap(KeyCode.Return);
+        Assert.False(languages.IsExpanded);
+        Assert.Equal([2], chosen);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal(languages.gameObject, Focused);
+    }
+
+    [Fact]
     public void Without_the_game_allowing_it_the_keys_move_and_press_nothing()
     {
         var only = B("only", 0, 0);
