@@ -8,8 +8,8 @@ namespace ThrottleCity.Platform;
 /// </summary>
 internal sealed class FocusRing
 {
-    /// <summary>Above every canvas of the game and the ads.</summary>
-    public const int SortingOrder = 30000;
+    /// <summary>Above every other canvas: the game's, the ads', a drop-down's open list.</summary>
+    public const int SortingOrder = int.MaxValue;
 
     /// <summary>How far the frame stands out from the widget's edge, in screen pixels.</summary>
     public const float Pad = 5f;
