@@ -235,6 +235,9 @@ public sealed class KeyNavigationTests : UiTest
         // The list covers the field: the next key shows the focus on the chosen item, never on the sheet behind the list.
         Tap(KeyCode.DownArrow);
         Assert.EndsWith("Français", Focused!.name, StringComparison.Ordinal);
+        // The ring is drawn over the open list, not under it.
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal("KeyFocusRing", Canvases.Layers[^1].Canvas.name);
         Tap(KeyCode.DownArrow);
         Assert.EndsWith("Deutsch", Focused!.name, StringComparison.Ordinal);
         Tap(KeyCode.Return);
