@@ -94,6 +94,14 @@ public sealed class KeyNavigationTests : UiTest
         Script.SetGamepadAxis(GamepadAxis.LeftY, 0.3f);
         Host.Step();
         Assert.Equal("b4", Focused!.name);
+        // Trembling about halfway is still the one push.
+        Script.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+        foreach (float x in new[] { -0.5f, -0.62f, -0.45f, -0.6f })
+        {
+            Script.SetGamepadAxis(GamepadAxis.LeftX, x);
+            Host.Step();
+        }
+        Assert.Equal("b4", Focused!.name);
         Script.SetGamepadAxis(GamepadAxis.LeftX, 0f);
         Script.SetGamepadAxis(GamepadAxis.LeftY, 0f);
         Host.Step();

@@ -12,7 +12,7 @@ namespace ThrottleCity.Platform;
 internal sealed class KeyNavigator
 {
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
-    private const float StickThreshold = 0.5f;
+    private const float StickThreshold = 0.5f, StickRelease = 0.3f;
 
     private readonly EventSystem _events;
     private readonly List<Selectable> _candidates = new();
@@ -345,8 +345,10 @@ internal sealed class KeyNavigator
         if (x == 0 && y == 0 && sys.HasGamepad)
         {
             float sx = sys.GetGamepadAxis(GamepadAxis.LeftX), sy = sys.GetGamepadAxis(GamepadAxis.LeftY);
-            // The stick picks its stronger side, so a slightly slanted push is still a straight move.
-            if (MathF.Max(MathF.Abs(sx), MathF.Abs(sy)) >= StickThreshold)
+            // The stick picks its stronger side, so a slightly slanted push is still a straight move; once pushed it
+            // must come most of the way back before it counts as let go, so a stick trembling at the edge moves once.
+            float threshold = _held != (0, 0) ? StickRelease : StickThreshold;
+            if (MathF.Max(MathF.Abs(sx), MathF.Abs(sy)) >= threshold)
             {
                 if (MathF.Abs(sx) >= MathF.Abs(sy)) x = MathF.Sign(sx);
                 else y = MathF.Sign(sy);
