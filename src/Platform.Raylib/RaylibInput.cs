@@ -137,6 +137,7 @@ internal sealed class RaylibInput : IInputSource
         map[(int)KeyCode.Comma] = KeyboardKey.Comma;
         map[(int)KeyCode.Period] = KeyboardKey.Period;
         map[(int)KeyCode.Slash] = KeyboardKey.Slash;
+        map[(int)KeyCode.KeypadEnter] = KeyboardKey.KpEnter;
         return map;
     }
 }

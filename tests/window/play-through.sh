@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A player's evening in a real window under a virtual display, driven by xdotool, with a screenshot at each step:
 # the start's promotion, the first start's bonus, the career, race and stunt lists, a hero bought, a level paused with Escape and left for
-# the menu, French, a race started. Screenshots go to OUT (default artifacts/play-through); look at them.
+# the menu, French, a race started, then by keys alone the race paused and left and the menu back to the career list. Screenshots go to OUT (default artifacts/play-through); look at them.
 # Needs Xvfb, xdotool and ImageMagick's import (apt-get install -y xvfb xdotool imagemagick).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -57,5 +57,12 @@ click 640 658; click 800 281; shot language-page
 click 640 521; key Escape; shot main-menu-french
 click 260 336; click 786 390; click 640 660; shot race-list-french
 click 146 370 6; key Escape 3; shot race-on-foot
+# Keys only from here: the pause page's focus ring, HOME by the arrows, and the menu back to the career list.
+key Escape 0.5; key Down 0.6; shot keys-paused
+key Down 0.3; key Down 0.6; shot keys-paused-home
+key Return 5; shot keys-home-ad
+key Escape 3; key Down 0.6; shot keys-main-menu
+key Return; key Down 0.6; key Right 0.6; shot keys-modes
+key Return; key Return 1.5; key Down 0.6; shot keys-career-list
 kill "$game"
 echo "play-through: $n screenshots in $out"

@@ -34,6 +34,7 @@ public enum KeyCode
     Comma,
     Period,
     Slash,
+    KeypadEnter,
 }
 
 /// <summary>Gamepad axes as a backend delivers them: sticks −1..1 with +Y up, triggers 0..1.</summary>

@@ -39,8 +39,10 @@ public sealed class PromotionSceneTests : KitTest
         Assert.Equal(1, MenuAdHandler_ZelMora.Instance!.PresentAdIndex);
     }
 
-    [Fact]
-    public void Escape_closes_the_promotion_and_the_menu_follows()
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Return)]
+    public void Escape_or_enter_closes_the_promotion_and_the_menu_follows(KeyCode key)
     {
         // A first run fetches the poster; the second shows it.
         Start();
@@ -48,8 +50,10 @@ public sealed class PromotionSceneTests : KitTest
         Start();
         ShowUntilMenuOrPromotion();
         Assert.Equal(PromotionScene.Name, SceneManager.ActiveSceneName);
-        Backend!.Script.Tap(KeyCode.Escape);
+        // Enter presses the X, where the keys' focus starts, not the poster's store link.
+        Backend!.Script.Tap(key);
         RunUntilScene(MenuScene.Name);
+        Assert.Empty(((RecordingUrlOpener)Host!.UrlOpener).Opened);
     }
 
     [Fact]

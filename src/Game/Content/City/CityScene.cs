@@ -14,6 +14,7 @@ public static class CityScene
 
     public static GameManager Build()
     {
+        KeyNavigationRule.Install();
         if (LevelStart.CurrentMode() != PlayMode.Free) LevelStart.SetMode(PlayMode.Free);
         StaticVariables.my_levelSelected = Math.Clamp(StaticVariables.my_levelSelected, 1, CityMissions.Count);
         if (StaticVariables.my_charactedSelected is < 1 or > RiderRigs.HeroCount) StaticVariables.my_charactedSelected = 1;

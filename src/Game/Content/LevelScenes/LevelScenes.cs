@@ -31,6 +31,7 @@ public static class LevelScenes
 
     public static GameManager Build(PlayMode mode)
     {
+        KeyNavigationRule.Install();
         var kind = KindOf(mode);
         int count = LevelCourses.Count(kind);
         // A level scene opened by name, not through the menu, plays as the menu's defaults would have it.

@@ -26,8 +26,27 @@ public sealed class ControlsPage : Behaviour
     public Text? status;
     public Button? defaults;
 
+    private static ControlsPage? _waitingPage;
+    private (string Action, BindingSlot Slot)? _waiting;
+    private int _waitFrom;
+
     /// <summary>The cell being waited on, if any.</summary>
-    public (string Action, BindingSlot Slot)? Waiting { get; private set; }
+    public (string Action, BindingSlot Slot)? Waiting
+    {
+        get => _waiting;
+        private set
+        {
+            _waiting = value;
+            if (value is not null) _waitingPage = this;
+            else if (_waitingPage == this) _waitingPage = null;
+        }
+    }
+
+    /// <summary>A shown controls page waits for a key: every key is its, none moves the interface's focus.</summary>
+    public static bool AnyWaiting => _waitingPage is { IsDestroyed: false, isActiveAndEnabled: true, Waiting: not null };
+
+    [ResetStatics]
+    internal static void ResetStatics() => _waitingPage = null;
 
     public Button Cell(string action, BindingSlot slot) => _cells[(action, slot)];
 
@@ -91,6 +110,8 @@ public sealed class ControlsPage : Behaviour
         Say("");
         Refresh();
         _back = StackManager.PushBack(OnBack);
+        // The keys' focus starts on the table's first cell, not on DEFAULTS, which would undo every binding.
+        if (GameControls.Actions.Count > 0 && _cells.TryGetValue((GameControls.Actions[0].Binding.Action, BindingSlot.Key), out var first)) EventSystem.current.SetSelectedGameObject(first.gameObject);
     }
 
     protected override void OnDisable()
@@ -116,6 +137,8 @@ public sealed class ControlsPage : Behaviour
     public void Await(string action, BindingSlot slot)
     {
         Waiting = (action, slot);
+        // The key or button that pressed the cell is not its new binding.
+        _waitFrom = Time.frameCount + 1;
         Say(string.Format(T(WaitText), T(GameControls.LabelOf(action))));
         Refresh();
     }
@@ -136,7 +159,7 @@ public sealed class ControlsPage : Behaviour
 
     protected override void Update()
     {
-        if (Waiting is not { } w) return;
+        if (Waiting is not { } w || Time.frameCount < _waitFrom) return;
         foreach (var b in AllButtons)
         {
             if (!Input.System.GetGamepadButtonDown(b)) continue;

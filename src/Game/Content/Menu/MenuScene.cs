@@ -64,6 +64,7 @@ public static class MenuScene
 
     public static MenuRefs Build()
     {
+        KeyNavigationRule.Install();
         RS_SetPrefsHash.Ensure();
         LanguageHandler.Ensure();
         var r = new MenuRefs { Stage = MenuStage.Build() };

@@ -11,6 +11,7 @@ public static class LoginScene
 
     public static LoginSceneCalls Build()
     {
+        KeyNavigationRule.Install();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.05f, 0.06f, 0.1f);

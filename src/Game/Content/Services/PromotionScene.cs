@@ -11,6 +11,7 @@ public static class PromotionScene
 
     public static MenuAdHandler_ZelMora Build()
     {
+        KeyNavigationRule.Install();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.05f, 0.06f, 0.1f);
@@ -24,8 +25,10 @@ public static class PromotionScene
         image.preserveAspect = true;
         image.gameObject.AddComponent<Button>().onClick.AddListener(handler.OnAdClick);
         Ui.Button(panel, "Btn_Play", "PLAY NOW", UiRect.At(Anchor.Bottom, 0, 16, 300, 56), handler.OnAdClick, MenuUi.Accent);
-        Ui.Button(panel, "Btn_Close", "X", UiRect.At(Anchor.TopRight, -30, -30, 64, 64), handler.Close);
+        var close = Ui.Button(panel, "Btn_Close", "X", UiRect.At(Anchor.TopRight, -30, -30, 64, 64), handler.Close);
+        // Enter goes on to the game; the keys reach the store link only when moved to it.
         panel.gameObject.SetActive(false);
+        SelectOnShow.Attach(panel.gameObject, close);
         handler.MenuAd = panel.gameObject;
         handler.menuAd = image;
         handlerObject.SetActive(true);

@@ -125,7 +125,16 @@ public sealed class LevelSelectionManager : Behaviour
             2 => MultiPlayerUpdateScrollVal,
             _ => StuntUpdateScrollVal,
         };
-        Tween.ValueTo(gameObject, Tween.Hash("from", 0f, "to", ScrollTarget(mode, UnlockedLvlNumbr), "time", 1f, "easetype", "linear", "onupdate", step));
+        // Once the player moves by keys the list follows the focus, not the glide.
+        Action<float> glide = v =>
+        {
+            if (GameHost.Current is null || !EventSystem.current.focusShown) step(v);
+        };
+        Tween.ValueTo(gameObject, Tween.Hash("from", 0f, "to", ScrollTarget(mode, UnlockedLvlNumbr), "time", 1f, "easetype", "linear", "onupdate", glide));
+        // The keys' focus starts on the card the list glides to.
+        var cards = Buttons(mode);
+        if (UnlockedLvlNumbr >= 1 && UnlockedLvlNumbr <= cards.Length && cards[UnlockedLvlNumbr - 1] is { IsDestroyed: false } card && GameHost.Current is not null)
+            EventSystem.current.SetSelectedGameObject(card);
     }
 
     public void GotoGameLevelsScene(int LevelNo)

@@ -134,6 +134,7 @@ public static class GameControls
         KeyCode.PageUp => "PAGE UP",
         KeyCode.PageDown => "PAGE DOWN",
         KeyCode.Return => "ENTER",
+        KeyCode.KeypadEnter => "KEYPAD ENTER",
         KeyCode.Minus => "-",
         KeyCode.Equals => "=",
         KeyCode.Comma => ",",

@@ -23,10 +23,18 @@ public sealed class SubmitKey : Behaviour
         return k;
     }
 
+    /// <summary>Showing, its button is where the keys' focus starts, so Enter still presses it when the focus takes Enter.</summary>
+    protected override void OnEnable()
+    {
+        if (button is not null && GameHost.Current is not null) EventSystem.current.SetSelectedGameObject(button.gameObject);
+    }
+
     protected override void Update()
     {
         if (button is null || !button.isActiveAndEnabled || !button.interactable) return;
-        if (!Input.GetButtonDown("Submit") && !(control is not null && GameControls.Pressed(control))) return;
+        // Where the keys move a focus, Enter and the pad's A press the focused button (this one unless moved off it).
+        bool submit = Input.GetButtonDown("Submit") && !EventSystem.current.navigationLive;
+        if (!submit && !(control is not null && GameControls.Pressed(control))) return;
         if (!Reachable(button)) return;
         button.onClick.Invoke();
     }

@@ -50,9 +50,11 @@ internal sealed class AdScreens
         Ui.Text(foot, "Title", ad.title, 34, UiRect.At(Anchor.Left, 40, 22, 820, 56), TextAnchor.MiddleLeft, Color.white).fontStyle = FontStyle.Bold;
         Ui.Text(foot, "Line", ad.line, 24, UiRect.At(Anchor.Left, 40, -26, 820, 40), TextAnchor.MiddleLeft, new Color(0.85f, 0.87f, 0.9f, 1f));
         var more = Ui.Button(foot, "Install", "LEARN MORE", UiRect.At(Anchor.Right, -150, 0, 240, 72), _sdk.ClickInterstitial, AdCreative.Parse(ad.accent, Color.red));
-        _ = more;
+        // An ad's controls answer the pointer and the back key only: a key meant for the game never opens a store page.
+        more.navigable = false;
         Ui.Text(page, "AdMark", "AD", 20, UiRect.At(Anchor.TopLeft, 40, -24, 60, 30), TextAnchor.MiddleCenter, Color.white);
         _close = Ui.Button(page, "Close", "X", UiRect.At(Anchor.TopRight, -44, -44, 64, 64), _sdk.CloseInterstitial, new Color(0, 0, 0, 0.7f));
+        _close.navigable = false;
         _close.gameObject.SetActive(false);
         _countdown = Ui.Text(page, "Wait", "", 24, UiRect.At(Anchor.TopRight, -44, -44, 64, 64), TextAnchor.MiddleCenter, Color.white);
     }
@@ -76,6 +78,7 @@ internal sealed class AdScreens
         _bar.fillAmount = 0;
         _countdown = Ui.Text(page, "Countdown", "", 26, UiRect.At(Anchor.TopLeft, 150, -40, 260, 40), TextAnchor.MiddleLeft, Color.white);
         _close = Ui.Button(page, "Close", "X", UiRect.At(Anchor.TopRight, -44, -44, 64, 64), _sdk.CloseVideo, new Color(0, 0, 0, 0.7f));
+        _close.navigable = false;
         var jingle = _cover!.AddComponent<AudioSource>();
         jingle.clip = Jingle();
         jingle.loop = true;

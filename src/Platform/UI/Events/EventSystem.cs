@@ -21,6 +21,8 @@ public sealed class EventSystem : EngineSystem
     private CanvasSystem? _canvases;
     private GameObject? _selected;
     private bool _selecting;
+    private KeyNavigator? _navigator;
+    private bool _navigationLive;
 
     public EventSystem()
     {
@@ -41,6 +43,25 @@ public sealed class EventSystem : EngineSystem
 
     /// <summary>Screen pixels a pointer must move while pressed before a drag begins.</summary>
     public float pixelDragThreshold { get; set; } = 5f;
+
+    /// <summary>
+    /// Where the keys and the gamepad may move a focus between widgets and press them (see <see cref="KeyNavigator"/>),
+    /// asked once a frame before any behaviour's Update. The game says where: keys that ride or walk must not press
+    /// buttons. Null (the default) leaves navigation off.
+    /// </summary>
+    public Func<bool>? navigationAllowed { get; set; }
+
+    /// <summary>Whether navigation was live this frame: widgets that read Enter themselves leave it to the focus then.</summary>
+    public bool navigationLive => _navigationLive;
+
+    /// <summary>The widget the keys have focused, or null.</summary>
+    public GameObject? focusedGameObject => _navigator?.Focus?.gameObject;
+
+    /// <summary>Whether the focus ring shows (the player is navigating by keys, not the mouse).</summary>
+    public bool focusShown => _navigator is { Visible: true } n && n.Ring.Shown;
+
+    /// <summary>The ring's rectangle on screen (pixels, origin bottom-left) while it shows.</summary>
+    public Rect? focusRingRect => _navigator?.Ring.ShownRect;
 
     /// <summary>The widget last pressed or selected from code; null after a press on nothing selectable.</summary>
     public GameObject? currentSelectedGameObject => _selected is { IsDestroyed: false } ? _selected : null;
@@ -116,7 +137,18 @@ public sealed class EventSystem : EngineSystem
         var touches = Input.touches;
         ProcessTouches(touches);
         ProcessMouse(touchesDown: touches.Count > 0);
+
+        _navigationLive = navigationAllowed is { } allowed && allowed();
+        if (_navigationLive || _navigator is not null)
+        {
+            _navigator ??= new KeyNavigator(this);
+            _navigator.Process(canvases, _navigationLive);
+        }
     }
+
+    protected internal override void AfterLateUpdate(float dt) => _navigator?.Follow(_canvases);
+
+    protected internal override void EndOfFrame() => _navigator?.Follow(_canvases);
 
     // ---- Fingers ----
 

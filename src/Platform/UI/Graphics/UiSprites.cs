@@ -39,6 +39,36 @@ public static class UiSprites
         return sprite;
     }
 
+    /// <summary>
+    /// The outline of a rounded rectangle: a band this thick with corners of this radius, bordered for slicing
+    /// (use Image.Type.Sliced with fillCenter off).
+    /// </summary>
+    public static Sprite RoundedFrame(int radius, int thickness)
+    {
+        if (radius < 1 || radius > 256) throw new ArgumentOutOfRangeException(nameof(radius), radius, "corner radius must be 1…256 pixels");
+        if (thickness < 1 || thickness > radius) throw new ArgumentOutOfRangeException(nameof(thickness), thickness, "the band must fit the corner");
+        var key = ('f', radius, thickness);
+        if (Cache.TryGetValue(key, out var cached)) return cached;
+        int size = radius * 2 + 2;
+        var tex = new Texture2D(size, size) { name = $"frame {radius}/{thickness}", wrapMode = TextureWrapMode.Clamp };
+        var pixels = tex.Pixels;
+        float lo = radius, hi = size - radius;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var nearest = new Vector2(Math.Clamp(p.X, lo, hi), Math.Clamp(p.Y, lo, hi));
+                float outside = radius - Vector2.Distance(p, nearest);
+                pixels[y * size + x] = White(Coverage(MathF.Min(outside, thickness - outside)));
+            }
+        }
+        tex.Apply();
+        var sprite = Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), new Vector4(radius, radius, radius, radius), tex.name);
+        Cache[key] = sprite;
+        return sprite;
+    }
+
     /// <summary>A filled circle this many pixels across.</summary>
     public static Sprite Circle(int diameter) => Ring(diameter, 0);
 

@@ -164,6 +164,7 @@ public class Dropdown : Selectable, IPointerClickHandler
         blocker.gameObject.AddComponent<Image>().color = Color.clear;
         var close = blocker.gameObject.AddComponent<Button>();
         close.transition = Transition.None;
+        close.navigable = false;
         close.onClick.AddListener(Hide);
 
         // Where the control is, in the list canvas.
@@ -203,6 +204,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         scroll.movementType = ScrollRect.MovementType.Clamped;
 
         for (int i = 0; i < _options.Count; i++) AddItem(contentRect, i);
+        // The keys' focus starts on the chosen item.
+        if (_value >= 0 && _value < contentRect.childCount) EventSystem.current.SetSelectedGameObject(contentRect.GetChild(_value).gameObject);
 
         // Bring the chosen item into view.
         float viewHeight = height - pad * 2f;
@@ -217,6 +220,9 @@ public class Dropdown : Selectable, IPointerClickHandler
         var list = _list;
         _list = null;
         if (list.IsDestroyed) return;
+        // An item chosen (or the list left) by keys hands the selection back to the control.
+        if (GameHost.Current is not null && EventSystem.current.currentSelectedGameObject is { } selected && selected.transform.IsChildOf(list.transform) && isActiveAndEnabled)
+            EventSystem.current.SetSelectedGameObject(gameObject);
         list.SetActive(false);
         Destroy(list);
     }

@@ -80,17 +80,21 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (isFocused)
         {
-            string typed = Input.inputString;
-            string next = typed.Length > 0 ? Accept(typed, _text) : _text;
-            if (Input.GetKeyDown(KeyCode.Backspace) && next.Length > 0) next = next[..^1];
-            if (next != _text)
-            {
-                _text = next;
-                onValueChanged.Invoke(_text);
-            }
+            TakeTyping();
             if (Input.GetKeyDown(KeyCode.Return)) onSubmit.Invoke(_text);
         }
         Refresh();
+    }
+
+    /// <summary>This frame's typing into the text (the keys' focus calls it before Tab takes the field's selection away).</summary>
+    internal void TakeTyping()
+    {
+        string typed = Input.inputString;
+        string next = typed.Length > 0 ? Accept(typed, _text) : _text;
+        if (Input.GetKeyDown(KeyCode.Backspace) && next.Length > 0) next = next[..^1];
+        if (next == _text) return;
+        _text = next;
+        onValueChanged.Invoke(_text);
     }
 
     protected override void OnEnable()

@@ -114,6 +114,36 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Scrolls the least distance that brings an item of the content wholly into the view (as much of it as fits),
+    /// and stops any glide, so the item the keys moved to is where the player can see it.
+    /// </summary>
+    public void ScrollIntoView(RectTransform item, float margin = 8f)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (content is null || !item.IsChildOf(content)) return;
+        EnsureLayout();
+        var view = ViewRect.GetScreenRect();
+        var box = item.GetScreenRect();
+        var move = Vector2.Zero;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            if (axis == 0 ? !horizontal : !vertical) continue;
+            float vMin = RectTransform.Get(view.min, axis) + margin, vMax = RectTransform.Get(view.max, axis) - margin;
+            float bMin = RectTransform.Get(box.min, axis), bMax = RectTransform.Get(box.max, axis);
+            float d = bMin < vMin ? vMin - bMin : bMax > vMax ? vMax - bMax : 0f;
+            // Bigger than the view: line its start up with the view's.
+            if (bMax - bMin > vMax - vMin) d = vMin - bMin;
+            RectTransform.Set(ref move, axis, d);
+        }
+        _velocity = Vector2.Zero;
+        if (move == Vector2.Zero) return;
+        var parentScale = content.parent is { } p ? p.lossyScale : Vector3.One;
+        if (parentScale.X == 0f || parentScale.Y == 0f) return;
+        content.anchoredPosition += new Vector2(move.X / parentScale.X, move.Y / parentScale.Y);
+        UpdateBounds();
+    }
+
     private float NormalizedOn(int axis)
     {
         UpdateBounds();

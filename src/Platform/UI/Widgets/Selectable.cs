@@ -47,6 +47,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public Transition transition { get; set; } = Transition.ColorTint;
 
+    /// <summary>Whether the keys and the gamepad can move the focus here (an ad's own controls opt out).</summary>
+    public bool navigable { get; set; } = true;
+
     public ColorBlock colors
     {
         get => _colors;
@@ -175,6 +178,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected override void OnEnable()
     {
+        ComponentSet<Selectable>.Current.Add(this);
         _shown = (SelectionState)(-1);
         _groupsAllow = GroupsAllowNow();
         EvaluateAndTransition(instant: true);
@@ -182,6 +186,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected override void OnDisable()
     {
+        ComponentSet<Selectable>.Current.Remove(this);
         _pointersInside = 0;
         _pointersDown = 0;
         if (_hasSelection && GameHost.Current is not null) EventSystem.current.SetSelectedGameObject(null);

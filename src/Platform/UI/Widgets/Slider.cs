@@ -184,6 +184,19 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         normalizedValue = Reversed ? 1f - n : n;
     }
 
+    /// <summary>
+    /// A key step along the slider (a tenth of its range, or one for whole numbers) for a direction on screen;
+    /// false when the direction runs across it, so the focus moves on instead.
+    /// </summary>
+    public bool StepBy(int dx, int dy)
+    {
+        int along = Axis == 0 ? dx : dy;
+        if (along == 0 || !IsActive() || !IsInteractable()) return false;
+        float step = wholeNumbers ? 1f : (maxValue - minValue) / 10f;
+        value += (Reversed ? -along : along) * step;
+        return true;
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
