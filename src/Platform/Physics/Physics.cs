@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -128,6 +129,7 @@ public sealed partial class PhysicsSystem
     /// tree does not change within a step, so as long as the ray stays inside the box that was queried, it meets
     /// what a walk of the whole tree would.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool WheelRaycast(WheelCollider wheel, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
         Jitter2.Dynamics.RigidBody ignore, Vector3 bodyVelocity)
     {
@@ -277,6 +279,7 @@ public sealed partial class PhysicsSystem
     /// Möller–Trumbore; the normal faces the ray. The barycentric test allows a hair's breadth past each edge:
     /// rounding would otherwise let a ray down an edge two triangles share miss both.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RayTriangle(TriangleShape t, JVector origin, JVector dir, out float lambda, out JVector normal)
     {
         const float Edge = 1e-5f;

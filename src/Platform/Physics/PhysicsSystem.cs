@@ -6,6 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -368,6 +369,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         return h;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PushTransforms(float dt)
     {
         foreach (var rb in _bodies)
@@ -422,6 +424,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         body.Position = position;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnPreSubStep(TimeStep ts)
     {
         float h = ts.SubstepDt;
@@ -449,6 +452,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         foreach (var rb in _bodies) rb.ApplyFreeze();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PullTransforms()
     {
         foreach (var rb in _bodies)
