@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Platform;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game;
 
@@ -174,6 +175,7 @@ public abstract partial class BikeDriveModel : Behaviour
 
     // ---- Every physics step ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void FixedUpdate()
     {
         _volumes.NextStep();
@@ -371,6 +373,7 @@ public abstract partial class BikeDriveModel : Behaviour
         if (ps is not null) ps.emission.rateOverTime = Mathf.Lerp(ps.emission.rateOverTime, target, dt * 10f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GroundContact(int i, WheelComponent w, float dt)
     {
         var s = bikeSetting;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -47,6 +48,7 @@ public sealed partial class Animator
     public float GetIKPositionWeight(AvatarIKGoal goal) => _goals[Index(goal)].PositionWeight;
     public float GetIKRotationWeight(AvatarIKGoal goal) => _goals[Index(goal)].RotationWeight;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunIk()
     {
         // Goals start each frame at the animated limb ends with no weight, so a weight without a goal changes nothing.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -95,6 +96,7 @@ public sealed partial class Animator : Behaviour
         RunIk();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WritePose(float fromFade)
     {
         for (int i = 0; i < BoneCount; i++)

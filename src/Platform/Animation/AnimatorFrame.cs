@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -84,6 +85,7 @@ public sealed class AnimatorFrame
     public void SetRotation(HumanBodyBones bone, float x, float y, float z) => SetRotation(bone, Quat.Euler(x, y, z));
 
     /// <summary>Turns the bone to this rotation in the animator object's space, whatever its parents do (a level foot).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetRootRotation(HumanBodyBones bone, Quaternion rotation)
     {
         if (!HasBone(bone)) return;
@@ -123,6 +125,7 @@ public sealed class AnimatorFrame
     /// both in the animator object's space, bending the middle joint toward <paramref name="hint"/>. False when the
     /// limb is missing or the target was out of reach (the limb then points at it, stretched or folded).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Reach(HumanBodyBones upper, Vector3 target, Vector3 hint)
     {
         var (lower, end) = upper switch
@@ -141,6 +144,7 @@ public sealed class AnimatorFrame
     }
 
     /// <summary>Applies a turn given in the animator object's space to one bone's pose.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Turn(int i, Quaternion delta)
     {
         var a = _animator;
@@ -152,6 +156,7 @@ public sealed class AnimatorFrame
     }
 
     /// <summary>The space of the bone's parent object, in the animator object's space.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ParentFrame(int i, out Vector3 pos, out Quaternion rot)
     {
         var a = _animator;
@@ -169,6 +174,7 @@ public sealed class AnimatorFrame
         rot = rot * a.LinkRotation[i];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RootPose(int i, out Vector3 pos, out Quaternion rot)
     {
         if (i < 0 || i >= Animator.BoneCount || !_animator.HasBone(i))

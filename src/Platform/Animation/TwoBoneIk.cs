@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -18,6 +19,7 @@ public static class TwoBoneIk
     /// moved middle joint. <paramref name="hint"/> is the direction the middle joint should point to; when it is
     /// zero or along the chain, the present bend is kept. Returns false when the target had to be clamped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Solve(Vector3 a, Vector3 b, Vector3 c, Vector3 target, Vector3 hint,
         out Quaternion upperDelta, out Quaternion lowerDelta)
     {
@@ -52,6 +54,7 @@ public static class TwoBoneIk
     /// goal (or the clamped point nearest it); in between the target slides from the animated end to the goal.
     /// Bones are turned in world space, so their children follow.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Solve(Transform upper, Transform lower, Transform end, Vector3 goal, Vector3 hint, float weight = 1f)
     {
         weight = float.IsFinite(weight) ? Mathf.Clamp01(weight) : 0f;

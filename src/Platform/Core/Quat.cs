@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -83,6 +84,7 @@ public static class Quat
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Shortest rotation taking direction a onto direction b.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Quaternion FromToRotation(Vector3 a, Vector3 b)
     {
         a = a.Normalized();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -128,6 +129,7 @@ public sealed partial class PhysicsSystem
     /// tree does not change within a step, so as long as the ray stays inside the box that was queried, it meets
     /// what a walk of the whole tree would.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool WheelRaycast(WheelCollider wheel, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
         Jitter2.Dynamics.RigidBody ignore, Vector3 bodyVelocity)
     {
@@ -143,26 +145,33 @@ public sealed partial class PhysicsSystem
         var lo = Vector3.Min(origin, end);
         var hi = Vector3.Max(origin, end);
         var cache = wheel.RayCache;
-        if (cache.Stamp != _treeStamp || !(Vector3.Min(lo, cache.Min) == cache.Min && Vector3.Max(hi, cache.Max) == cache.Max))
+        if (cache.Stamp != _treeStamp || cache.Ignore != ignore
+            || !(Vector3.Min(lo, cache.Min) == cache.Min && Vector3.Max(hi, cache.Max) == cache.Max))
         {
             // Room for the step's remaining sub-steps at the body's speed; a ray that leaves it queries again.
             var grow = new Vector3(0.25f + bodyVelocity.Length() * _subDt * SubSteps * 1.25f);
             cache.Min = lo - grow;
             cache.Max = hi + grow;
             cache.Stamp = _treeStamp;
+            cache.Ignore = ignore;
             cache.Candidates.Clear();
+            cache.Shapes.Clear();
             _world.DynamicTree.Query(cache.Candidates, new JBoundingBox(cache.Min.J(), cache.Max.J()));
+            // What does not change within the step (owner, trigger, the wheel's own body) is looked at once here,
+            // not again by every sub-step's ray.
+            foreach (var p in cache.Candidates)
+                if (p is RigidBodyShape s && RayMayMeet(s, ignore, Physics.AllLayers, false)) cache.Shapes.Add(s);
         }
         BeginRay(o, d, max, Physics.AllLayers, false, ignore);
         bool found = false;
         IDynamicTreeProxy? proxy = null;
         JVector normal = default;
         float lambda = max;
-        foreach (var p in cache.Candidates)
+        foreach (var s in cache.Shapes)
         {
-            if (!RayPre(p) || p is not IRayCastable shape) continue;
+            if (!RayTests(s) || s is not IRayCastable shape) continue;
             if (!shape.RayCast(o, d, out var n, out float l) || l > max || (found && l >= lambda)) continue;
-            proxy = p;
+            proxy = s;
             normal = n;
             lambda = l;
             found = true;
@@ -178,8 +187,11 @@ public sealed partial class PhysicsSystem
     internal sealed class RayCandidates
     {
         public readonly List<IDynamicTreeProxy> Candidates = new();
+        /// <summary>The candidates a ray of this wheel may meet at all, in the tree's order.</summary>
+        public readonly List<RigidBodyShape> Shapes = new();
         public Vector3 Min, Max;
         public int Stamp = -1;
+        public Jitter2.Dynamics.RigidBody? Ignore;
     }
 
     private bool FinishRay(Vector3 origin, Vector3 dir, float max, bool found, IDynamicTreeProxy? proxy, JVector normal, float lambda, out RaycastHit hit)
@@ -224,12 +236,24 @@ public sealed partial class PhysicsSystem
     private JVector _bestTriangleNormal;
     private Jitter2.Collision.DynamicTree.RayCastFilterPre? _rayPre;
 
-    private bool RayPre(IDynamicTreeProxy p)
+    private bool RayPre(IDynamicTreeProxy p) =>
+        p is RigidBodyShape s && RayMayMeet(s, _rayIgnore, _rayMask, _rayTriggers) && RayTests(s);
+
+    /// <summary>Whether a ray with these settings may meet the shape at all: not its own body, an owner, its layer.</summary>
+    private bool RayMayMeet(RigidBodyShape s, Jitter2.Dynamics.RigidBody? ignore, int mask, bool triggers)
     {
-        if (p is not RigidBodyShape s) return false;
-        if (_rayIgnore is not null && s.RigidBody == _rayIgnore) return false;
+        if (ignore is not null && s.RigidBody == ignore) return false;
         var c = OwnerOf(s);
-        if (c is null || (!_rayTriggers && c.isTrigger) || (_rayMask & (1 << c.gameObject.layer)) == 0) return false;
+        return c is not null && (triggers || !c.isTrigger) && (mask & (1 << c.gameObject.layer)) != 0;
+    }
+
+    /// <summary>
+    /// The ray in progress against a shape it may meet: triangles and static shapes are tested or put aside here;
+    /// true leaves the shape to its own ray test.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool RayTests(RigidBodyShape s)
+    {
         if (s is not TriangleShape t)
         {
             // The tree's boxes are widened, and a shape's own ray test runs the general convex solver: a static
@@ -277,6 +301,7 @@ public sealed partial class PhysicsSystem
     /// Möller–Trumbore; the normal faces the ray. The barycentric test allows a hair's breadth past each edge:
     /// rounding would otherwise let a ray down an edge two triangles share miss both.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RayTriangle(TriangleShape t, JVector origin, JVector dir, out float lambda, out JVector normal)
     {
         const float Edge = 1e-5f;

@@ -6,6 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -30,6 +31,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     private readonly List<RigidBodyShape> _scratch = new();
     // A list, not a set: attach order decides shape order in Jitter2, and runs must repeat exactly.
     private readonly List<Collider> _pending = new();
+    private readonly PairTable _pairs;
     private bool _dirty;
     private int _nextId;
     private float _subDt;
@@ -47,6 +49,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         _world.PreSubStep += OnPreSubStep;
         _world.PostSubStep += OnPostSubStep;
         SeedTree(_world.DynamicTree);
+        _pairs = new PairTable(_world.DynamicTree);
     }
 
     /// <summary>
@@ -67,6 +70,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     private const int TreeSeed = 1;
 
     internal JWorld World => _world;
+
+    internal PairTable Pairs => _pairs;
 
     /// <summary>The enabled wheel colliders, in the order they came on.</summary>
     public IReadOnlyList<WheelCollider> Wheels => _wheels;
@@ -317,6 +322,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         _inStep = true;
         try
         {
+            _pairs.Trim();
             _world.Step(dt, false);
         }
         finally
@@ -363,6 +369,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         return h;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PushTransforms(float dt)
     {
         foreach (var rb in _bodies)
@@ -374,8 +381,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             if (p != rb.WrittenPosition || q != rb.WrittenRotation)
             {
                 // Moved by a script: teleport.
-                body.Orientation = q.J();
-                body.Position = (p + Vector3.Transform(rb.centerOfMass, q)).J();
+                Place(body, (p + Vector3.Transform(rb.centerOfMass, q)).J(), q.J());
                 body.SetActivationState(true);
                 rb.WrittenPosition = p;
                 rb.WrittenRotation = q;
@@ -401,13 +407,24 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
             var q = t.rotation;
             if (p == c.LastPosition && q == c.LastRotation) continue;
             if (t.lossyScale != c.LastScale) { c.ShapeDirty = true; Pend(c); _dirty = true; continue; }
-            c.OwnBody.Position = p.J();
-            c.OwnBody.Orientation = q.J();
+            Place(c.OwnBody, p.J(), q.J());
             c.LastPosition = p;
             c.LastRotation = q;
         }
     }
 
+    /// <summary>
+    /// Sets a body's pose with one broad-phase update. Each of Jitter2's pose setters takes the body's shapes out of
+    /// the tree and puts them back with their pairs; riders' limbs are placed every step, and setting the turn and
+    /// then the position did that twice. The tree comes out the same: the turned-only boxes were taken out again.
+    /// </summary>
+    private static void Place(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Orientation = orientation;
+        body.Position = position;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnPreSubStep(TimeStep ts)
     {
         float h = ts.SubstepDt;
@@ -435,6 +452,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         foreach (var rb in _bodies) rb.ApplyFreeze();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PullTransforms()
     {
         foreach (var rb in _bodies)

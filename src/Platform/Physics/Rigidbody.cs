@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -170,6 +171,7 @@ public sealed class Rigidbody : Behaviour
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector3 ApplyInverseInertia(Vector3 worldVector)
     {
         if (Body is null) return worldVector / _mass;
@@ -227,6 +229,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Removes turning about frozen body axes and moving along frozen world axes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ApplyFreeze()
     {
         if (_constraints == RigidbodyConstraints.None || Body is null || !Body.IsActive) return;

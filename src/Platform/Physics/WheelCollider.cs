@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -128,6 +129,7 @@ public sealed class WheelCollider : Collider
         foreach (var w in wheels) w.sprungMass = m / wheels.Count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SubStep(float h)
     {
         var rb = Attached;

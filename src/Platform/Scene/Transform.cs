@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -332,6 +333,12 @@ public class Transform : Component, IEnumerable<Transform>
         foreach (var c in _children) c.MarkDirty();
     }
 
+    // The frame's hottest code is compiled fully optimised on first use instead of starting from the code compiled
+    // ahead of time: there its matrix and quaternion calls are neither inlined nor vectorised (they depend on the
+    // processor's fused multiply-add) and this method cleared a 5 KB stack frame per call, several times slower, until
+    // the background compiler got round to it, seconds into a level. The same attribute marks the other per-frame
+    // paths of physics, animation and the riding.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!_dirty) return;

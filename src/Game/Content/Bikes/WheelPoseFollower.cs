@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Platform;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game;
 
@@ -53,6 +54,7 @@ public sealed class WheelPoseFollower : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         if (mainBody is null) return;

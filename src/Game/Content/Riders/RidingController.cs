@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThrottleCity.Platform;
 using B = ThrottleCity.Platform.HumanBodyBones;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game;
 
@@ -15,6 +16,7 @@ public sealed class RidingController : AnimatorController
     /// <summary>Where the right hand rests on the seat while looking back (rider space).</summary>
     public static readonly Vector3 LookBackHand = new(0.26f, 0.1f, -0.1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Evaluate(AnimatorFrame f)
     {
         float speed = f.GetFloat("speed");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -145,6 +146,7 @@ public sealed partial class ParticleSystem : Renderer
     protected override void LateUpdate() => Simulate(Time.deltaTime);
 
     /// <summary>Advances every particle and emits for one step of scaled time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(float dt)
     {
         if (dt <= 0f || (_count == 0 && !_playing)) return;

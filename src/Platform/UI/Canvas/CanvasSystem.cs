@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Platform;
 
@@ -196,6 +197,7 @@ public sealed class CanvasSystem : EngineSystem
             a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.Sequence < b.Sequence;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Walk(RectTransform t, Vector2 parentSize, float alpha, bool interactable, bool blocks, bool hasClip, Rect clip)
     {
         var go = t.gameObject;
