@@ -27,6 +27,11 @@ public sealed partial class GameManager : Behaviour
     public Transform? PlayerTransform;
     public Transform[] OpponentsTransform = [];
     public Prefab[] OpponentVehicles = [];
+    /// <summary>
+    /// The same bikes as <see cref="OpponentVehicles"/>, one list per hero (0-based) with that hero built on: an
+    /// opponent is made from its own hero's list, so it builds only the rider it shows.
+    /// </summary>
+    public Prefab[][] OpponentVehiclesByRider = [];
     public MP_LevelObject[] MultiPlayerLevels = [];
     public int maxOpponentPlayers = 2;
     public List<AIBikeControl> AIPlayers = [];

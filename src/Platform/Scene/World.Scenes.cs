@@ -163,6 +163,7 @@ internal sealed partial class World
     private void UnloadActive()
     {
         var old = ActiveScene;
+        DropPrepared(old);
         foreach (var root in old.Roots.ToArray()) DestroyNow(root);
         old.Roots.Clear();
         old.isLoaded = false;

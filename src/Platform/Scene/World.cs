@@ -62,8 +62,10 @@ internal sealed partial class World
 
     public void Register(GameObject go)
     {
-        _objects.Add(go);
         var scene = _buildTargets.Count > 0 ? _buildTargets.Peek() : ActiveScene;
+        // What a prepared instance builds joins the live objects when it is taken, in the order made.
+        if (scene.Held is { } held) held.Objects.Add(go);
+        else _objects.Add(go);
         go.scene = scene;
         scene.Roots.Add(go);
     }
@@ -144,7 +146,7 @@ internal sealed partial class World
         BeginBuild(target);
         try
         {
-            var go = prefab.Build();
+            var go = TakePrepared(prefab, target) ?? prefab.Build();
             if (parent is not null) go.transform.SetParent(parent, false);
             if (position is { } p) go.transform.position = p;
             if (rotation is { } r) go.transform.rotation = r;
