@@ -32,6 +32,8 @@ internal sealed partial class World
         {
             EndBuild();
         }
+        foreach (var c in held.Holding.PendingWake)
+            if (!c.IsDestroyed) c.Preload();
         _prepared.Add(held);
         return held.Root;
     }

@@ -374,6 +374,19 @@ internal sealed partial class World
         c.IsDestroyed = true;
     }
 
+    /// <summary>
+    /// Once a scene is up, room in the update lists and the member sets for half as many again: what play adds (a
+    /// bike and its rider, effects) then joins without reallocating lists of thousands in the frame it comes.
+    /// </summary>
+    private void ReserveHeadroom()
+    {
+        static int Room(int count) => count + count / 2 + 64;
+        foreach (var list in (List<Behaviour>[])[_updates, _fixedUpdates, _lateUpdates, _behaviours]) list.EnsureCapacity(Room(list.Count));
+        _objects.EnsureCapacity(Room(_objects.Count));
+        foreach (var set in _sets.Values)
+            if (set is IReservable r) r.Reserve(Room(r.Count));
+    }
+
     /// <summary>Drops destroyed entries from the lists; done once a frame, not on each destroy.</summary>
     public void Compact()
     {

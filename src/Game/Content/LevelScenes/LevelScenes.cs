@@ -199,24 +199,29 @@ public static class LevelScenes
             gm.OpponentVehicles = gm.OpponentVehiclesByRider[0];
         }
 
-        PrepareMount(gm, kind);
+        PrepareMount(gm, race: kind == LevelKind.Race);
         RidingCam(gm);
     }
 
     /// <summary>
     /// Builds, while the level loads, what mounting the bike will make: the chosen bike with its rider and, in a
-    /// race, each opponent's bike with the hero it will show, for every bike it may draw. They wait asleep and the
-    /// frame the hero gets on only wakes them. Another bike chosen on foot is built then, as before.
+    /// race, each opponent's bike with the hero it will show, for every bike it may draw; and the tyre-dust emitters
+    /// the bikes make when their wheels first meet the ground. They wait asleep, and the frames that need them only
+    /// wake them. Another bike chosen on foot is built when it is mounted, as before.
     /// </summary>
-    private static void PrepareMount(GameManager gm, LevelKind kind)
+    internal static void PrepareMount(GameManager gm, bool race)
     {
         int hero = StaticVariables.my_charactedSelected;
         EngineObject.Prepare(gm.PlayerVehicle[GameManager.TemplateIndex(hero, StaticVariables.my_bikeSelected)]);
-        if (kind != LevelKind.Race) return;
-        var opponents = GameManager.OpponentHeroes([], hero);
-        for (int j = 0; j < gm.maxOpponentPlayers && j < opponents.Count && j < gm.OpponentsTransform.Length; j++)
-            foreach (var prefab in gm.OpponentVehiclesByRider[opponents[j]])
-                EngineObject.Prepare(prefab);
+        int bikes = 1;
+        if (race)
+        {
+            var opponents = GameManager.OpponentHeroes([], hero);
+            for (int j = 0; j < gm.maxOpponentPlayers && j < opponents.Count && j < gm.OpponentsTransform.Length; j++, bikes++)
+                foreach (var prefab in gm.OpponentVehiclesByRider[opponents[j]])
+                    EngineObject.Prepare(prefab);
+        }
+        for (int i = 0; i < bikes * BikeBuild.WheelCount; i++) EngineObject.Prepare(BikeBuild.TyreDust);
     }
 
     // Bike poses are the root standing on its wheels.
