@@ -126,10 +126,11 @@ internal sealed partial class World
         // Waking may build more (an Awake that instantiates): drain until quiet.
         while (scene.PendingWake.Count > 0)
         {
-            var batch = scene.PendingWake.ToArray();
+            using var batch = new Snapshot<Component>(scene.PendingWake);
             scene.PendingWake.Clear();
-            foreach (var c in batch)
+            for (int i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 if (!c.IsDestroyed && c.gameObject.scene != scene && !c.gameObject.scene.isLoaded)
                 {
                     c.gameObject.scene.PendingWake.Add(c);
@@ -190,7 +191,8 @@ internal sealed partial class World
             }
             if (go.activeInHierarchy != now) break; // a call-back flipped it back; that newer call has done the rest
         }
-        foreach (var child in go.transform.Children.ToArray()) ApplyActive(child.gameObject, go.activeInHierarchy);
+        using var children = new Snapshot<Transform>(go.transform.Children);
+        for (int i = 0; i < children.Count; i++) ApplyActive(children[i].gameObject, go.activeInHierarchy);
     }
 
     public void OnParentChanged(GameObject go)
@@ -314,9 +316,9 @@ internal sealed partial class World
         }
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
+            using var batch = new Snapshot<EngineObject>(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
         }
     }
 
@@ -343,12 +345,15 @@ internal sealed partial class World
     private void DestroyTree(GameObject go)
     {
         bool wasActive = go.activeInHierarchy;
-        foreach (var c in go.Components.ToArray())
+        using (var components = new Snapshot<Component>(go.Components))
         {
-            if (c is Transform) continue;
-            DestroyComponentCore(c, wasActive);
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is not Transform) DestroyComponentCore(components[i], wasActive);
         }
-        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        using (var children = new Snapshot<Transform>(go.transform.Children))
+        {
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
+        }
         go.transform.Children.Clear();
         go.transform.IsDestroyed = true;
         go.IsDestroyed = true;
