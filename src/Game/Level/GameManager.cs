@@ -146,8 +146,16 @@ public sealed partial class GameManager : Behaviour
             }
         }
         tm = TimeSpan.FromSeconds(Math.Max(0f, targetLevelTime));
-        if (TimerText is not null) TimerText.text = FormatCountdown(MathF.Max(0f, targetLevelTime));
+        // The text changes once a second: made again only then, not as a new string every frame.
+        int shown = (int)MathF.Max(0f, targetLevelTime);
+        if (TimerText is not null && _countdownShown != (TimerText, shown))
+        {
+            _countdownShown = (TimerText, shown);
+            TimerText.text = FormatCountdown(shown);
+        }
     }
+
+    private (Text?, int) _countdownShown = (null, -1);
 
     /// <summary>The career countdown's text: whole minutes and seconds, each truncated toward zero.</summary>
     public static string FormatCountdown(float seconds)
