@@ -28,8 +28,9 @@ public sealed partial class GameManager : Behaviour
     public Transform[] OpponentsTransform = [];
     public Prefab[] OpponentVehicles = [];
     /// <summary>
-    /// The same bikes as <see cref="OpponentVehicles"/>, one list per hero (0-based) with that hero built on: an
-    /// opponent is made from its own hero's list, so it builds only the rider it shows.
+    /// The same bikes as <see cref="OpponentVehicles"/>, one list per hero (0-based) that builds that hero too:
+    /// an opponent is made from its own hero's list, so besides the first rider (which every computer bike
+    /// shows until told otherwise) it builds only the rider it shows.
     /// </summary>
     public Prefab[][] OpponentVehiclesByRider = [];
     public MP_LevelObject[] MultiPlayerLevels = [];
