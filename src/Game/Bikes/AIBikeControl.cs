@@ -10,8 +10,11 @@ public sealed class AIBikeControl : BikeDriveModel
     public Transform[] Waypoints = [];
     public float AISpeed = 10f;
     public int CurrentWaypointIndex;
-    public GameObject[] AICharacter = [];
+    /// <summary>The riders this bike can show, by hero; one not built yet is null until something shows it.</summary>
+    public GameObject?[] AICharacter = [];
     public int CurrentAiCharacterIndex;
+    /// <summary>What builds each rider of <see cref="AICharacter"/> on the seat, for those built when first shown.</summary>
+    internal IReadOnlyList<Func<Transform, GameObject>> riderHooks = [];
     /// <summary>"Pass" volumes crossed by any computer bike, 0 … 10.</summary>
     public static int count;
     public bool positionAssigned;
@@ -24,8 +27,25 @@ public sealed class AIBikeControl : BikeDriveModel
     {
         foreach (var c in AICharacter) c?.SetActive(false);
         CurrentAiCharacterIndex = index;
-        if (index >= 0 && index < AICharacter.Length) AICharacter[index]?.SetActive(true);
+        if (index < 0 || index >= AICharacter.Length) return;
+        if (AICharacter[index] is null && index < riderHooks.Count && bikeSetting.bikerMan is { } seat)
+            AICharacter[index] = BuildRider(seat, riderHooks[index]);
+        AICharacter[index]?.SetActive(true);
     }
+
+    /// <summary>
+    /// A rider built after the bike, as a template of its own so nothing in it wakes while the hook sets it up, and
+    /// hidden: showing it wakes it as showing a rider built with the bike would.
+    /// </summary>
+    private static GameObject BuildRider(Transform seat, Func<Transform, GameObject> hook) =>
+        Instantiate(new Prefab("Rider", () =>
+        {
+            var rider = hook(seat);
+            // The template's root stands alone until it is put on the seat.
+            if (rider.transform.parent is not null) rider.transform.SetParent(null, false);
+            rider.SetActive(false);
+            return rider;
+        }), seat);
 
     protected override void Start() => count = 0;
 

@@ -82,13 +82,15 @@ public sealed partial class GameManager
         var paths = MultiPlayerLevels.Length > 0 ? MultiPlayerLevels[level - 1].Waypoints : [];
         for (int j = 0; j < maxOpponentPlayers && j < OpponentsTransform.Length; j++)
         {
-            var pick = OpponentVehicles[Rng.Range(0, OpponentVehicles.Length)];
+            int bike = Rng.Range(0, OpponentVehicles.Length);
+            int rider = SelectedCharacters[j];
+            var pick = rider >= 0 && rider < OpponentVehiclesByRider.Length ? OpponentVehiclesByRider[rider][bike] : OpponentVehicles[bike];
             var pose = OpponentsTransform[j];
             var go = Instantiate(pick, pose.position, pose.rotation);
             var ai = go.GetComponent<AIBikeControl>()!;
             if (j < paths.Length) ai.Waypoints = paths[j].GetComponentsInChildren<Transform>(true);
             ai.AISpeed = Rng.Range(0.1f, 0.125f);
-            ai.ActivateAICharacters(SelectedCharacters[j]);
+            ai.ActivateAICharacters(rider);
             ai.activeControl = false;
             AIPlayers.Add(ai);
         }

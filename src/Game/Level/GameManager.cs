@@ -27,6 +27,12 @@ public sealed partial class GameManager : Behaviour
     public Transform? PlayerTransform;
     public Transform[] OpponentsTransform = [];
     public Prefab[] OpponentVehicles = [];
+    /// <summary>
+    /// The same bikes as <see cref="OpponentVehicles"/>, one list per hero (0-based) that builds that hero too:
+    /// an opponent is made from its own hero's list, so besides the first rider (which every computer bike
+    /// shows until told otherwise) it builds only the rider it shows.
+    /// </summary>
+    public Prefab[][] OpponentVehiclesByRider = [];
     public MP_LevelObject[] MultiPlayerLevels = [];
     public int maxOpponentPlayers = 2;
     public List<AIBikeControl> AIPlayers = [];
@@ -143,8 +149,16 @@ public sealed partial class GameManager : Behaviour
             }
         }
         tm = TimeSpan.FromSeconds(Math.Max(0f, targetLevelTime));
-        if (TimerText is not null) TimerText.text = FormatCountdown(MathF.Max(0f, targetLevelTime));
+        // The text changes once a second: made again only then, not as a new string every frame.
+        int shown = (int)MathF.Max(0f, targetLevelTime);
+        if (TimerText is not null && _countdownShown != (TimerText, shown))
+        {
+            _countdownShown = (TimerText, shown);
+            TimerText.text = FormatCountdown(shown);
+        }
     }
+
+    private (Text?, int) _countdownShown = (null, -1);
 
     /// <summary>The career countdown's text: whole minutes and seconds, each truncated toward zero.</summary>
     public static string FormatCountdown(float seconds)

@@ -50,7 +50,7 @@ internal sealed class LowDetailMeshes
 
     /// <summary>
     /// On the first frame of a newly loaded scene, makes the copies of every mesh its objects (and those kept across
-    /// loads) hold, and of the meshes its build made for templates it dropped again (what mounting a bike will
+    /// loads) hold, and of the meshes its build made for instances it holds asleep (what mounting a bike will
     /// show); afterwards nothing. Returns whether it did the work this frame.
     /// </summary>
     public bool PrepareLoadedScene(GpuMeshes? upload = null)

@@ -92,7 +92,11 @@ public static class Physics
 
 public sealed partial class PhysicsSystem
 {
-    private readonly List<IDynamicTreeProxy> _queryHits = new();
+    // Room from the start for what a query near a detailed course meets (each road triangle is a proxy): grown
+    // step by step in play, the first queries beside the start area made kilobytes of garbage.
+    private readonly List<IDynamicTreeProxy> _queryHits = new(QueryRoom);
+
+    private const int QueryRoom = 4096;
 
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
         bool hitTriggers, Jitter2.Dynamics.RigidBody? ignore)
@@ -186,9 +190,10 @@ public sealed partial class PhysicsSystem
     /// <summary>The shapes near a wheel's rays in this step, kept on the wheel between its sub-steps.</summary>
     internal sealed class RayCandidates
     {
-        public readonly List<IDynamicTreeProxy> Candidates = new();
+        // Made with the wheel (while its bike is built), with room for the triangles around it.
+        public readonly List<IDynamicTreeProxy> Candidates = new(64);
         /// <summary>The candidates a ray of this wheel may meet at all, in the tree's order.</summary>
-        public readonly List<RigidBodyShape> Shapes = new();
+        public readonly List<RigidBodyShape> Shapes = new(64);
         public Vector3 Min, Max;
         public int Stamp = -1;
         public Jitter2.Dynamics.RigidBody? Ignore;
@@ -230,7 +235,7 @@ public sealed partial class PhysicsSystem
     private bool _rayTriggers;
     private JVector _rayOrigin, _rayDirection;
     private float _rayLength;
-    private readonly List<(RigidBodyShape shape, float enter)> _rayDeferred = new();
+    private readonly List<(RigidBodyShape shape, float enter)> _rayDeferred = new(64);
     private TriangleShape? _bestTriangle;
     private float _bestTriangleLambda;
     private JVector _bestTriangleNormal;

@@ -14,12 +14,14 @@ public sealed partial class PhysicsSystem
         public ulong FirstShape, SecondShape;   // which shape pair gave the point and normal
     }
 
-    private readonly Dictionary<long, Touch> _collisionsNow = new();
-    private readonly Dictionary<long, Touch> _collisionsBefore = new();
-    private readonly Dictionary<long, Touch> _triggersNow = new();
-    private readonly Dictionary<long, Touch> _triggersBefore = new();
-    private readonly List<(bool trigger, int kind, Touch touch)> _events = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Sized for a race's worth of touching pairs, so the first landings and crashes do not grow them in play.
+    private const int TouchRoom = 256;
+    private readonly Dictionary<long, Touch> _collisionsNow = new(TouchRoom);
+    private readonly Dictionary<long, Touch> _collisionsBefore = new(TouchRoom);
+    private readonly Dictionary<long, Touch> _triggersNow = new(TouchRoom);
+    private readonly Dictionary<long, Touch> _triggersBefore = new(TouchRoom);
+    private readonly List<(bool trigger, int kind, Touch touch)> _events = new(TouchRoom);
+    private readonly List<IDynamicTreeProxy> _candidates = new(TouchRoom);
 
     private static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;

@@ -32,6 +32,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
     // A list, not a set: attach order decides shape order in Jitter2, and runs must repeat exactly.
     private readonly List<Collider> _pending = new();
     private readonly PairTable _pairs;
+    private readonly List<Collider> _below = new();
     private bool _dirty;
     private int _nextId;
     private float _subDt;
@@ -145,7 +146,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         if (_bodies.Contains(rb)) return;
         // Parents before their children: poses are written back in this order, and a parent written after its
         // child would carry the child off the pose the step gave it.
-        int at = _bodies.FindIndex(b => b.transform.IsChildOf(rb.transform));
+        int at = -1;
+        for (int i = 0; i < _bodies.Count && at < 0; i++)
+            if (_bodies[i].transform.IsChildOf(rb.transform)) at = i;
         if (at < 0) _bodies.Add(rb);
         else _bodies.Insert(at, rb);
         var body = _world.CreateRigidBody();
@@ -162,8 +165,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         rb.WrittenPosition = rb.transform.position;
         rb.WrittenRotation = q;
         // Colliders below it that belonged to a body higher up, or were static, move over to it.
-        foreach (var c in rb.GetComponentsInChildren<Collider>(true))
+        rb.gameObject.GetComponentsInChildren(true, _below);
+        foreach (var c in _below)
             if (_colliders.Contains(c)) Pend(c);
+        _below.Clear();
         _dirty = true;
     }
 
@@ -310,6 +315,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
 
     protected internal override void FixedStep(float dt)
     {
+        if (!_narrowPhaseWarm) WarmNarrowPhase();
         Sync();
         PushTransforms(dt);
         Sync();
@@ -345,6 +351,21 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INa
         PullTransforms();
         foreach (var w in _wheels) w.AfterStep(dt);
         DeliverContacts();
+    }
+
+    private bool _narrowPhaseWarm;
+
+    /// <summary>
+    /// The physics library makes the working buffers of its shape-against-shape test on a thread's first test (tens
+    /// of kilobytes): one test of two boxes on the first step, while the scene loads, so the first walk into a bike
+    /// or first penetration query in play does not. Touches no body.
+    /// </summary>
+    private void WarmNarrowPhase()
+    {
+        _narrowPhaseWarm = true;
+        RigidBodyShape a = new BoxShape(1f), b = new BoxShape(1f);
+        var q = JQuaternion.Identity;
+        NarrowPhase.Collision(a, b, q, q, JVector.Zero, new JVector(0.2f, 0.1f, 0f), out _, out _, out _, out _);
     }
 
     /// <summary>

@@ -24,6 +24,14 @@ public abstract class Component : EngineObject
 
     internal bool Awoken { get; set; }
 
+    /// <summary>
+    /// Called on every component of an instance built ahead (<see cref="EngineObject.Prepare"/>) once its build is
+    /// done, long before it wakes: the place to make buffers the component would otherwise make in play.
+    /// </summary>
+    internal virtual void Preload()
+    {
+    }
+
     internal void Attach(GameObject go) => _gameObject = go;
 
     /// <summary>The object this is attached to, or null; for engine code that must not throw.</summary>

@@ -49,6 +49,15 @@ public abstract class EngineObject
 
     public static GameObject Instantiate(Prefab prefab, Transform? parent) => World.Require().Instantiate(prefab, null, null, parent);
 
+    /// <summary>
+    /// Builds an instance of the prefab now, for the scene being built (or the active one), and holds it asleep:
+    /// nothing in it wakes, draws, collides or can be found. The next <c>Instantiate</c> of that prefab into that
+    /// scene takes it instead of building one, and its components wake then, in the order a fresh build wakes
+    /// them, so a costly build happens while a level loads and not in the frame that needs it. An instance never
+    /// taken goes with its scene. The root is returned, for a caller to set up before it is taken.
+    /// </summary>
+    public static GameObject Prepare(Prefab prefab) => World.Require().Prepare(prefab);
+
     /// <summary>A fresh copy of an object made from a prefab (built again from its recipe).</summary>
     public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation)
     {

@@ -136,8 +136,16 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(includeInactive, list);
         return list.ToArray();
+    }
+
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into a list the caller keeps (cleared first).</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Collect(this, results, includeInactive);
 
         static void Collect(GameObject go, List<T> list, bool includeInactive)
         {
@@ -182,7 +190,8 @@ public sealed class GameObject : EngineObject
         {
             if (!go.activeInHierarchy) return false;
             bool any = go.Deliver(m, v);
-            foreach (var child in go.transform.Children.ToArray()) any |= Broadcast(child.gameObject, m, v);
+            using var children = new Snapshot<Transform>(go.transform.Children);
+            for (int i = 0; i < children.Count; i++) any |= Broadcast(children[i].gameObject, m, v);
             return any;
         }
     }

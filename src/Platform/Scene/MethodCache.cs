@@ -23,9 +23,11 @@ internal static class MethodCache
             for (var t = type; t is not null && found is null; t = t.BaseType)
             {
                 MethodInfo? none = null;
-                foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                // By name: the runtime then makes the reflection objects of that name's methods only, not of every
+                // method of the type (a first delayed call on the level controller made tens of kilobytes of them).
+                foreach (var member in t.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly))
                 {
-                    if (m.Name != name || m.ContainsGenericParameters) continue;
+                    if (member is not MethodInfo m || m.Name != name || m.ContainsGenericParameters) continue;
                     var ps = m.GetParameters();
                     if (argType is not null && ps.Length == 1 && Accepts(ps[0].ParameterType, argType))
                     {

@@ -6,6 +6,9 @@ public sealed class Scene
     internal readonly List<GameObject> Roots = new();
     internal readonly List<Component> PendingWake = new();
 
+    /// <summary>Set on the holding place of one prepared instance (see <see cref="EngineObject.Prepare"/>).</summary>
+    internal PreparedInstance? Held { get; init; }
+
     internal Scene(string name, int buildIndex)
     {
         this.name = name;
@@ -25,7 +28,7 @@ public sealed class Scene
     public bool IsValid() => isLoaded;
 
     /// <summary>
-    /// Meshes given to mesh filters while the scene was building, templates built and dropped again included: the
+    /// Meshes given to mesh filters while the scene was building, those of instances prepared for it included: the
     /// window makes their far copies before play. Taken (and so released) by the renderer; headless, it goes with
     /// the scene.
     /// </summary>
@@ -33,7 +36,9 @@ public sealed class Scene
 
     internal void NoteBuiltMesh(Mesh mesh)
     {
-        if (!isLoaded) (BuiltMeshes ??= new HashSet<Mesh>(ReferenceEqualityComparer.Instance)).Add(mesh);
+        // A prepared instance's meshes count for the scene it is held for.
+        if (Held is { } held) held.Owner.NoteBuiltMesh(mesh);
+        else if (!isLoaded) (BuiltMeshes ??= new HashSet<Mesh>(ReferenceEqualityComparer.Instance)).Add(mesh);
     }
 
     public override string ToString() => $"Scene {name} ({buildIndex})";

@@ -155,6 +155,7 @@ internal sealed partial class World
         WakePending(scene);
         // What the build added to objects it kept across loads waits in the persistent scene's list.
         WakePending(PersistentScene);
+        ReserveHeadroom();
         ActiveSceneChanged?.Invoke(previous, scene);
         // Loaded is announced after OnEnable and before Start of the new objects.
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
@@ -163,6 +164,7 @@ internal sealed partial class World
     private void UnloadActive()
     {
         var old = ActiveScene;
+        DropPrepared(old);
         foreach (var root in old.Roots.ToArray()) DestroyNow(root);
         old.Roots.Clear();
         old.isLoaded = false;

@@ -62,8 +62,10 @@ internal sealed partial class World
 
     public void Register(GameObject go)
     {
-        _objects.Add(go);
         var scene = _buildTargets.Count > 0 ? _buildTargets.Peek() : ActiveScene;
+        // What a prepared instance builds joins the live objects when it is taken, in the order made.
+        if (scene.Held is { } held) held.Objects.Add(go);
+        else _objects.Add(go);
         go.scene = scene;
         scene.Roots.Add(go);
     }
@@ -124,10 +126,11 @@ internal sealed partial class World
         // Waking may build more (an Awake that instantiates): drain until quiet.
         while (scene.PendingWake.Count > 0)
         {
-            var batch = scene.PendingWake.ToArray();
+            using var batch = new Snapshot<Component>(scene.PendingWake);
             scene.PendingWake.Clear();
-            foreach (var c in batch)
+            for (int i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 if (!c.IsDestroyed && c.gameObject.scene != scene && !c.gameObject.scene.isLoaded)
                 {
                     c.gameObject.scene.PendingWake.Add(c);
@@ -144,7 +147,7 @@ internal sealed partial class World
         BeginBuild(target);
         try
         {
-            var go = prefab.Build();
+            var go = TakePrepared(prefab, target) ?? prefab.Build();
             if (parent is not null) go.transform.SetParent(parent, false);
             if (position is { } p) go.transform.position = p;
             if (rotation is { } r) go.transform.rotation = r;
@@ -188,7 +191,8 @@ internal sealed partial class World
             }
             if (go.activeInHierarchy != now) break; // a call-back flipped it back; that newer call has done the rest
         }
-        foreach (var child in go.transform.Children.ToArray()) ApplyActive(child.gameObject, go.activeInHierarchy);
+        using var children = new Snapshot<Transform>(go.transform.Children);
+        for (int i = 0; i < children.Count; i++) ApplyActive(children[i].gameObject, go.activeInHierarchy);
     }
 
     public void OnParentChanged(GameObject go)
@@ -314,9 +318,9 @@ internal sealed partial class World
         }
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
+            using var batch = new Snapshot<EngineObject>(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
         }
     }
 
@@ -343,12 +347,15 @@ internal sealed partial class World
     private void DestroyTree(GameObject go)
     {
         bool wasActive = go.activeInHierarchy;
-        foreach (var c in go.Components.ToArray())
+        using (var components = new Snapshot<Component>(go.Components))
         {
-            if (c is Transform) continue;
-            DestroyComponentCore(c, wasActive);
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is not Transform) DestroyComponentCore(components[i], wasActive);
         }
-        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        using (var children = new Snapshot<Transform>(go.transform.Children))
+        {
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
+        }
         go.transform.Children.Clear();
         go.transform.IsDestroyed = true;
         go.IsDestroyed = true;
@@ -372,6 +379,19 @@ internal sealed partial class World
             if (b.Awoken) b.CallOnDestroy();
         }
         c.IsDestroyed = true;
+    }
+
+    /// <summary>
+    /// Once a scene is up, room in the update lists and the member sets for half as many again: what play adds (a
+    /// bike and its rider, effects) then joins without reallocating lists of thousands in the frame it comes.
+    /// </summary>
+    private void ReserveHeadroom()
+    {
+        static int Room(int count) => count + count / 2 + 64;
+        foreach (var list in (List<Behaviour>[])[_updates, _fixedUpdates, _lateUpdates, _behaviours]) list.EnsureCapacity(Room(list.Count));
+        _objects.EnsureCapacity(Room(_objects.Count));
+        foreach (var set in _sets.Values)
+            if (set is IReservable r) r.Reserve(Room(r.Count));
     }
 
     /// <summary>

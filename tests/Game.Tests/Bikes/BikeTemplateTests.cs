@@ -172,14 +172,33 @@ public sealed class BikeTemplateTests : BikeHost
         Assert.Equal("BikerMan", given?.name);
         Assert.Same(given, root.transform.FindDeep("Rider")!.parent);
 
-        var ai = EngineObject.Instantiate(BikePrefabs.AI(5, [_ => new GameObject("A"), _ => new GameObject("B")]), Vector3.Zero, Quaternion.Identity);
+        // A computer bike builds the first rider, which shows, and the others only once something shows them.
+        int built = 0;
+        Func<Transform, GameObject> Hook(string name) => _ => { built++; return new GameObject(name); };
+        var ai = EngineObject.Instantiate(BikePrefabs.AI(5, [Hook("A"), Hook("B"), Hook("C")]), Vector3.Zero, Quaternion.Identity);
         var control = ai.GetComponent<AIBikeControl>()!;
-        Assert.Equal(["A", "B"], control.AICharacter.Select(c => c.name));
-        Assert.True(control.AICharacter[0].activeSelf);
-        Assert.False(control.AICharacter[1].activeSelf);
-        control.ActivateAICharacters(1);
-        Assert.False(control.AICharacter[0].activeSelf);
-        Assert.True(control.AICharacter[1].activeSelf);
+        Assert.Equal(1, built);
+        Assert.Equal(["A", null, null], control.AICharacter.Select(c => c?.name));
+        Assert.True(control.AICharacter[0]!.activeSelf);
+        control.ActivateAICharacters(2);
+        Assert.Equal(2, built);
+        Assert.False(control.AICharacter[0]!.activeSelf);
+        Assert.True(control.AICharacter[2]!.activeInHierarchy);
+        Assert.Same(control.bikeSetting.bikerMan, control.AICharacter[2]!.transform.parent);
+        Assert.Null(control.AICharacter[1]);
+        control.ActivateAICharacters(0);
+        Assert.Equal(2, built);
+        Assert.False(control.AICharacter[2]!.activeSelf);
+
+        // One told whom it will show builds that rider too, hidden.
+        built = 0;
+        var told = EngineObject.Instantiate(BikePrefabs.AI(5, [Hook("A"), Hook("B"), Hook("C")], alsoBuilt: 1), Vector3.Zero, Quaternion.Identity)
+            .GetComponent<AIBikeControl>()!;
+        Assert.Equal(["A", "B", null], told.AICharacter.Select(c => c?.name));
+        Assert.False(told.AICharacter[1]!.activeSelf);
+        told.ActivateAICharacters(1);
+        Assert.Equal(2, built);
+        Assert.True(told.AICharacter[1]!.activeSelf);
     }
 
     private static Vector3Comparer Close(float tolerance) => new(tolerance);

@@ -24,7 +24,7 @@ public sealed class ComputerRiderCrashTests : GameHostTest
         Host.Step(1);
         // The wall stops it dead: a bounce back at speed would set the rest time going again, as a second hit does.
         ai.myRigidbody.velocity = Vector3.Zero;
-        return (ai, ai.AICharacter[4]);
+        return (ai, ai.AICharacter[4]!);
     }
 
     [Fact]

@@ -57,7 +57,9 @@ public sealed class GhostCodecTests
     [Fact]
     public void Frames_at_any_rate_give_poses_at_the_fixed_rate_in_between_them()
     {
-        var recorder = new GhostRecorder(LevelKind.Career, 1, 1, 1);
+        // Recorded into a list made ahead, which may hold a run from before.
+        var ahead = new List<GhostPose>(8) { new() { Position = new Vector3(-99f, 0f, 0f) } };
+        var recorder = new GhostRecorder(LevelKind.Career, 1, 1, 1, poses: ahead);
         // Uneven frames (a pause of no time among them) over a bike moving 10 m/s along x.
         float clock = 0f, last = 0f;
         float[] steps = [0.016f, 0.033f, 0f, 0.07f, 0.002f, 0.11f, 0.02f];
@@ -68,6 +70,7 @@ public sealed class GhostCodecTests
             clock += steps[i % steps.Length];
         }
         var run = recorder.Finish(last);
+        Assert.Same(ahead, run.Poses);
         clock = last;
         Assert.Equal((int)(clock * 20f) + 1, run.Poses.Count);
         for (int k = 0; k < run.Poses.Count; k++) Assert.Equal(k * 0.5f, run.Poses[k].Position.X, 3);

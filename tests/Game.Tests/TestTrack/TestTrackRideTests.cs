@@ -22,7 +22,7 @@ public sealed class TestTrackRideTests(ITestOutputHelper output) : GameHostTest
         Assert.True(rider.transform.IsChildOf(ride.Player.transform));
         Assert.All(ride.Computers, ai =>
         {
-            Assert.Single(ai.AICharacter, c => c.activeSelf);
+            Assert.Single(ai.AICharacter, c => c is { activeSelf: true });
             Assert.NotEqual(2, ai.CurrentAiCharacterIndex);
         });
         Assert.NotNull(BikeCamera.instance);

@@ -76,6 +76,9 @@ internal sealed partial class BikeBuild
         return ps;
     }
 
+    /// <summary>Wheels of a bike, each with its tyre-dust emitter.</summary>
+    public const int WheelCount = 2;
+
     /// <summary>The tyre-dust puff the drive model makes one of per wheel; the ground kind tints it.</summary>
     public static Prefab TyreDust { get; } = new("TyreDust", () =>
     {

@@ -32,27 +32,42 @@ public static class BikePrefabs
     public static Prefab AI(int bike, Func<Transform, GameObject>? rider = null) =>
         AI(bike, rider is null ? [] : [rider]);
 
-    /// <summary>A computer bike that can show any of several riders; the first is shown until the session picks one.</summary>
-    public static Prefab AI(int bike, IReadOnlyList<Func<Transform, GameObject>> riders)
+    /// <summary>
+    /// A computer bike that can show any of several riders. The first is built with the bike and shows until the
+    /// session picks one (<see cref="AIBikeControl.ActivateAICharacters"/>); rider <paramref name="alsoBuilt"/>,
+    /// when given, is built with it too, hidden, for a session that knows whom it will show; any other is built
+    /// when something first shows it.
+    /// </summary>
+    public static Prefab AI(int bike, IReadOnlyList<Func<Transform, GameObject>> riders, int alsoBuilt = 0)
     {
         ArgumentNullException.ThrowIfNull(riders);
         var entry = BikeCatalog.Get(bike);
+        if (riders.Count > 0 && (alsoBuilt < 0 || alsoBuilt >= riders.Count)) throw new ArgumentOutOfRangeException(nameof(alsoBuilt), alsoBuilt, "no such rider");
         return new Prefab($"AIBike{entry.Number}", () =>
         {
             var parts = BikeModels.Build(entry.Number);
             parts.Root.tag = "AIBike";
             var drive = Wire<AIBikeControl>(parts);
             drive.controlMode = AIControlMode.simple;
-            var shown = new GameObject[riders.Count];
-            for (int i = 0; i < riders.Count; i++)
+            drive.AICharacter = new GameObject?[riders.Count];
+            drive.riderHooks = riders;
+            if (riders.Count > 0) drive.AICharacter[0] = SeatRider(parts.BikerMan, riders[0]);
+            if (alsoBuilt > 0)
             {
-                shown[i] = riders[i](parts.BikerMan);
-                Seat(parts.BikerMan, shown[i]);
-                if (i > 0) shown[i].SetActive(false);
+                var hidden = SeatRider(parts.BikerMan, riders[alsoBuilt]);
+                hidden.SetActive(false);
+                drive.AICharacter[alsoBuilt] = hidden;
             }
-            drive.AICharacter = shown;
             return parts.Root;
         });
+    }
+
+    /// <summary>Builds a rider from its hook and puts it on the seat.</summary>
+    internal static GameObject SeatRider(Transform bikerMan, Func<Transform, GameObject> hook)
+    {
+        var rider = hook(bikerMan);
+        Seat(bikerMan, rider);
+        return rider;
     }
 
     private const float ParkedBoxHeight = 1.0f;

@@ -62,6 +62,7 @@ public static class CityScene
         LevelScenes.StartArea(gm, new Pose(new Vector3(CityPlan.Gate.X, CityPlan.StageHeight, CityPlan.ParkRow - 7f), Quaternion.Identity), parked);
         foreach (var hero in gm.Heroes) hero.AddComponent<HeroResponse>();
         LevelScenes.RideableBikes(gm);
+        LevelScenes.PrepareMount(gm, race: false);
         var riding = LevelScenes.RidingCam(gm);
         LevelScenes.Sounds(gm);
 

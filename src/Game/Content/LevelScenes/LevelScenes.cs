@@ -194,23 +194,35 @@ public static class LevelScenes
             var start = new GameObject("RaceStart");
             gm.PlayerTransform = Marker(start, "PlayerStart", course.PlayerGrid);
             gm.OpponentsTransform = course.OpponentGrid.Select((p, i) => Marker(start, $"OpponentStart{i + 1}", p)).ToArray();
-            gm.OpponentVehicles = BikeCatalog.All.Select(b => BikePrefabs.AI(b.Number, BikeRiders.AllForComputer())).ToArray();
+            var riders = BikeRiders.AllForComputer();
+            gm.OpponentVehiclesByRider = Enumerable.Range(0, riders.Count)
+                .Select(h => BikeCatalog.All.Select(b => BikePrefabs.AI(b.Number, riders, h)).ToArray()).ToArray();
+            gm.OpponentVehicles = gm.OpponentVehiclesByRider[0];
         }
 
-        WarmTemplates(gm, kind);
+        PrepareMount(gm, race: kind == LevelKind.Race);
         RidingCam(gm);
     }
 
     /// <summary>
-    /// Builds once, while the level loads, what mounting the bike will build: the chosen bike with its rider and,
-    /// in a race, every opponent's bike. Their meshes are then shared and their code is warm, so the frame the hero
-    /// gets on makes objects only. The copies go again at once, before anything in them wakes.
+    /// Builds, while the level loads, what mounting the bike will make: the chosen bike with its rider and, in a
+    /// race, each opponent's bike with the hero it will show, for every bike it may draw; and the tyre-dust emitters
+    /// the bikes make when their wheels first meet the ground. They wait asleep, and the frames that need them only
+    /// wake them. Another bike chosen on foot is built when it is mounted, as before.
     /// </summary>
-    private static void WarmTemplates(GameManager gm, LevelKind kind)
+    internal static void PrepareMount(GameManager gm, bool race)
     {
-        var warm = new List<Prefab> { gm.PlayerVehicle[GameManager.TemplateIndex(StaticVariables.my_charactedSelected, StaticVariables.my_bikeSelected)] };
-        if (kind == LevelKind.Race && gm.OpponentVehicles is { } opponents) warm.AddRange(opponents);
-        foreach (var prefab in warm) EngineObject.DestroyImmediate(EngineObject.Instantiate(prefab));
+        int hero = StaticVariables.my_charactedSelected;
+        EngineObject.Prepare(gm.PlayerVehicle[GameManager.TemplateIndex(hero, StaticVariables.my_bikeSelected)]);
+        int bikes = 1;
+        if (race)
+        {
+            var opponents = GameManager.OpponentHeroes([], hero);
+            for (int j = 0; j < gm.maxOpponentPlayers && j < opponents.Count && j < gm.OpponentsTransform.Length; j++, bikes++)
+                foreach (var prefab in gm.OpponentVehiclesByRider[opponents[j]])
+                    EngineObject.Prepare(prefab);
+        }
+        for (int i = 0; i < bikes * BikeBuild.WheelCount; i++) EngineObject.Prepare(BikeBuild.TyreDust);
     }
 
     // Bike poses are the root standing on its wheels.

@@ -127,17 +127,18 @@ public sealed class AutopilotRider : Behaviour
         var p1 = p0 + heading * reach;
         var p2 = p3 - along * reach;
         int n = Math.Max(2, (int)(Vector3.Distance(p0, p3) / 4f));
-        var joined = new List<RoutePoint>(n + route.Length - meet);
+        // Filled in place: the line is made in the step the ride starts, and a list copied out would be twice the garbage.
+        var joined = new RoutePoint[n + route.Length - meet];
         // Joining is taken steadily: the speed of where it meets the route, no more than a bend's.
         float speed = MathF.Min(route[meet].speed, 16f);
         for (int i = 0; i < n; i++)
         {
             float u = i / (float)n, v = 1f - u;
             var p = v * v * v * p0 + 3f * v * v * u * p1 + 3f * v * u * u * p2 + u * u * u * p3;
-            joined.Add(new RoutePoint(p, speed));
+            joined[i] = new RoutePoint(p, speed);
         }
-        joined.AddRange(route[meet..]);
-        return joined.ToArray();
+        Array.Copy(route, meet, joined, n, route.Length - meet);
+        return joined;
     }
 
     /// <summary>The nearest route point that is not behind the bike; the nearest of all when every one is.</summary>

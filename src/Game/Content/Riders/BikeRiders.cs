@@ -14,7 +14,7 @@ public static class BikeRiders
     public static Func<Transform, GameObject> Player(int hero) =>
         seat => Mount<BikeControl, BikeAnimation>(seat, hero, "Player");
 
-    /// <summary>All six heroes for a computer bike, which shows one of them (<see cref="AIBikeControl.ActivateAICharacters"/>).</summary>
+    /// <summary>All six heroes for a computer bike, which shows one of them (<see cref="AIBikeControl.ActivateAICharacters"/>) and builds only those it shows.</summary>
     public static IReadOnlyList<Func<Transform, GameObject>> AllForComputer() =>
         Enumerable.Range(1, RiderRigs.HeroCount)
             .Select(h => (Func<Transform, GameObject>)(seat => Mount<AIBikeControl, AIBikeAnimation>(seat, h, GameObject.Untagged)))
@@ -25,11 +25,9 @@ public static class BikeRiders
         where TRider : RiderAnimation<TBike>, new()
     {
         var root = seat.root;
+        // Built at the origin and put on the seat by the bike's template.
         var rider = RiderRigs.Build(hero);
         rider.tag = tag;
-        rider.transform.SetParent(seat, false);
-        rider.transform.localPosition = Vector3.Zero;
-        rider.transform.localRotation = Quaternion.Identity;
 
         // The bike lays the ground shadow for both.
         foreach (var r in rider.GetComponentsInChildren<Renderer>(true)) r.castShadows = false;

@@ -10,10 +10,16 @@ public sealed class GhostRecorder
     private GhostPose _last;
     private float _lastClock;
 
-    public GhostRecorder(LevelKind kind, int level, int bike, int hero, int rate = GhostRun.DefaultRate)
+    /// <summary>Pass markers a course has, and a few to spare: the splits never grow their list.</summary>
+    private const int SplitsAhead = 16;
+
+    /// <param name="poses">The list to record into (emptied first): one made ahead, big enough for the ride, keeps
+    /// a long ride from growing it in play.</param>
+    public GhostRecorder(LevelKind kind, int level, int bike, int hero, int rate = GhostRun.DefaultRate, List<GhostPose>? poses = null)
     {
         if (rate < 1) throw new ArgumentOutOfRangeException(nameof(rate), rate, "at least one pose a second");
-        _run = new GhostRun { Kind = kind, Level = level, Bike = bike, Hero = hero, Rate = rate };
+        poses?.Clear();
+        _run = new GhostRun { Kind = kind, Level = level, Bike = bike, Hero = hero, Rate = rate, Poses = poses ?? [], Splits = new List<float>(SplitsAhead) };
     }
 
     public int PoseCount => _run.Poses.Count;

@@ -35,8 +35,12 @@ public sealed class LevelGhost : Behaviour
     /// <summary>The run of this attempt, once it finished.</summary>
     public GhostRun? finished;
 
+    /// <summary>Poses the recording list holds from the start: four minutes of riding, longer than any course takes.</summary>
+    public const int PosesAhead = GhostRun.DefaultRate * 240;
+
     private int _steps;
     private GhostRecorder? _recorder;
+    private List<GhostPose>? _poses;
     private bool _recording;
     private int _lastCount, _passes;
     private float _diffUntil;
@@ -68,6 +72,8 @@ public sealed class LevelGhost : Behaviour
 
     protected override void Start()
     {
+        // Made with the level, not when the ride starts, and big enough that the ride never grows it.
+        _poses = new List<GhostPose>(PosesAhead);
         if (!GhostSettings.Enabled)
         {
             Log.Info($"ghost: ghosts are off; {GhostRun.LevelName(kind, level)} shows none");
@@ -114,7 +120,7 @@ public sealed class LevelGhost : Behaviour
         clock = 0f;
         _steps = 0;
         _lastCount = BikeControl.count;
-        _recorder = new GhostRecorder(kind, level, StaticVariables.my_bikeSelected, StaticVariables.my_charactedSelected);
+        _recorder = new GhostRecorder(kind, level, StaticVariables.my_bikeSelected, StaticVariables.my_charactedSelected, poses: _poses);
         _recording = true;
         _spinBack = _spinFront = 0f;
         _wheelBack = WheelAngle(bike, 1);

@@ -87,6 +87,9 @@ public sealed partial class ParticleSystem : Renderer
         Reserve();
     }
 
+    /// <summary>Built ahead: the buffer is made now, with the settings the build gave, not when the system first plays.</summary>
+    internal override void Preload() => Reserve();
+
     /// <summary>Room, once, for what the system will hold, so its first seconds of play do not grow the buffer step by step.</summary>
     private void Reserve()
     {
