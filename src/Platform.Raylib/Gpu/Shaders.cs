@@ -24,16 +24,23 @@ internal static class Shaders
     // (each value passed to the pixel stage costs there). The vertex-lit variants fold lighting, emission and fog
     // into one colour per vertex (two with a texture: a factor and a term); the per-pixel ones add highlights and
     // point lights, and the renderer uses them only for the surfaces (and the part of the screen) that show them.
-    public static string LitVertex(Lit lit) => Header(lit) + LitVertexBody;
+    // A point-lit variant is made for an exact number of lights: with the count known when the shader is compiled
+    // the loop is unrolled and the lights' uniforms are read at fixed places, where a loop to a uniform count costs
+    // a software renderer twice the whole shader.
+    public static string LitVertex(Lit lit, int points = 0) => Header(lit, points) + LitVertexBody;
 
-    public static string LitFragment(Lit lit) => Header(lit) + LitFragmentBody;
+    public static string LitFragment(Lit lit, int points = 0) => Header(lit, points) + LitFragmentBody;
 
-    private static string Header(Lit lit) =>
-        "#version 330\n" +
-        (lit.HasFlag(Lit.Textured) ? "#define TEXTURED 1\n" : "") +
-        (lit.HasFlag(Lit.Specular) ? "#define SPECULAR 1\n" : "") +
-        (lit.HasFlag(Lit.Points) ? "#define POINTS 1\n" : "") +
-        (lit.HasFlag(Lit.Specular) || lit.HasFlag(Lit.Points) ? "#define PERPIXEL 1\n" : "");
+    private static string Header(Lit lit, int points)
+    {
+        if (lit.HasFlag(Lit.Points) != points > 0 || points > MaxPointLights)
+            throw new ArgumentOutOfRangeException(nameof(points), points, $"a point-lit variant takes 1 to {MaxPointLights} lights, the others none");
+        return "#version 330\n" +
+            (lit.HasFlag(Lit.Textured) ? "#define TEXTURED 1\n" : "") +
+            (lit.HasFlag(Lit.Specular) ? "#define SPECULAR 1\n" : "") +
+            (points > 0 ? $"#define POINTS {points}\n" : "") +
+            (lit.HasFlag(Lit.Specular) || points > 0 ? "#define PERPIXEL 1\n" : "");
+    }
 
     private const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -120,9 +127,9 @@ internal static class Shaders
         uniform vec3 camPos;
         #endif
         #ifdef POINTS
-        uniform int lightCount;
-        uniform vec4 lightPosRange[8];
-        uniform vec3 lightColor[8];
+        // xyz the light's position, w one over its range squared.
+        uniform vec4 lightPosFalloff[POINTS];
+        uniform vec3 lightColor[POINTS];
         #endif
         void main()
         {
@@ -146,13 +153,12 @@ internal static class Shaders
                 highlight = sunColor * (specular * (h16 * h16 * h16) * step(0.0, dot(n, l)));
         #endif
         #ifdef POINTS
-                // Per light and pixel: one reciprocal square root, no square root or division by the distance.
-                for (int i = 0; i < lightCount; i++)
+                // Per light and pixel: one reciprocal square root, no square root or division.
+                for (int i = 0; i < POINTS; i++)
                 {
-                    vec3 d = lightPosRange[i].xyz - fragPos;
+                    vec3 d = lightPosFalloff[i].xyz - fragPos;
                     float d2 = dot(d, d);
-                    float r = max(lightPosRange[i].w, 0.001);
-                    float att = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
+                    float att = clamp(1.0 - d2 * lightPosFalloff[i].w, 0.0, 1.0);
                     att *= att;
                     float wrap = max(dot(n, d) * inversesqrt(max(d2, 1e-8)) * 0.7 + 0.3, 0.0);
                     lit += lightColor[i] * att * wrap;
