@@ -17,8 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
-    // Indexed by the variant's texture and highlight flags and its number of point lights (four flag sets per count).
-    private readonly LitVariant?[] _variants = new LitVariant?[4 * (Shaders.MaxPointLights + 1)];
+    // Indexed by the variant's texture and highlight flags (four sets) and its point lights: none, 1 to 8 per
+    // pixel, 1 to 8 per vertex.
+    private readonly LitVariant?[] _variants = new LitVariant?[4 * (2 * Shaders.MaxPointLights + 1)];
     private readonly RlShader _sky;
     private readonly int _skyInvVp, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skyCloud;
     // Each with its sort key and its size on screen (the radius of its bounds in pixels).
@@ -88,11 +89,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The variant for a material's flags (Points is ignored) and a number of point lights.</summary>
-    private LitVariant Variant(Shaders.Lit lit, int points = 0)
+    /// <summary>
+    /// The variant for a material's flags and a number of point lights, added per pixel or, with
+    /// <paramref name="perVertex"/>, per vertex.
+    /// </summary>
+    private LitVariant Variant(Shaders.Lit lit, int points = 0, bool perVertex = false)
     {
         var flags = lit & (Shaders.Lit.Textured | Shaders.Lit.Specular);
-        return _variants[(int)flags + 4 * points] ??= new LitVariant(points > 0 ? flags | Shaders.Lit.Points : flags, points);
+        int slot = (int)flags + 4 * (points + (perVertex && points > 0 ? Shaders.MaxPointLights : 0));
+        var withPoints = points == 0 ? flags : flags | (perVertex ? Shaders.Lit.VertexPoints : Shaders.Lit.Points);
+        return _variants[slot] ??= new LitVariant(withPoints, points);
     }
 
     public SceneRenderer(GpuMeshes meshes, GpuTextures textures, Fonts fonts, PassTimer passes)
@@ -754,8 +760,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         int points = BitOperations.PopCount((uint)lights);
+        var whole = ScreenRect(b);
+        // A finely divided mesh (a bike's parts, a rider) looks the same with its lights added per vertex, and its
+        // pixels then take the cheapest shading.
+        if ((long)whole.Width * whole.Height < VertexLightPixelsPerTriangle * (long)gpu.TriangleCount)
+        {
+            Draw(gpu, mat, Variant(lit, points, perVertex: true), lights, world);
+            return;
+        }
         // Splitting draws the mesh twice: worth it only where the pixels it saves outweigh the second pass over its vertices.
-        var whole = opaque ? ScreenRect(b) : default;
         if (!opaque || (long)whole.Width * whole.Height - (long)pool.Width * pool.Height < (long)_vw * _vh / 10)
         {
             Draw(gpu, mat, Variant(lit, points), lights, world);
@@ -778,6 +791,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, v.Material, world);
         Count(gpu.TriangleCount);
     }
+
+    /// <summary>
+    /// Below this many pixels of a mesh's rectangle on screen per triangle, point lights are added per vertex: the
+    /// triangles are then a few pixels across, too small for the light's falloff to show their corners.
+    /// </summary>
+    private const int VertexLightPixelsPerTriangle = 32;
 
     private readonly record struct PixelRect(int X, int Y, int Width, int Height);
 
