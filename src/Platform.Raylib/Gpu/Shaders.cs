@@ -25,8 +25,8 @@ internal static class Shaders
     // flat-shaded blocks, where that is exact for the sun, and a software renderer spends its time per pixel
     // (each value passed to the pixel stage costs there). The vertex-lit variants fold lighting, emission and fog
     // into one colour per vertex (two with a texture: a factor and a term); the per-pixel ones add highlights and
-    // point lights, and the renderer uses them only for the surfaces (and the part of the screen) that show them.
-    // Point lights alone per pixel keep that folded colour and add only the lights' sum times the surface's colour.
+    // point lights on top of that folded colour, and the renderer uses them only for the surfaces (and the part of
+    // the screen) that show them.
     // A point-lit variant is made for an exact number of lights: with the count known when the shader is compiled
     // the loop is unrolled and the lights' uniforms are read at fixed places, where a loop to a uniform count costs
     // a software renderer twice the whole shader.
@@ -40,14 +40,13 @@ internal static class Shaders
         if (pixel && vertex) throw new ArgumentException("point lights are added per pixel or per vertex, not both", nameof(lit));
         if ((pixel || vertex) != points > 0 || points > MaxPointLights)
             throw new ArgumentOutOfRangeException(nameof(points), points, $"a point-lit variant takes 1 to {MaxPointLights} lights, the others none");
-        bool specular = lit.HasFlag(Lit.Specular);
         return "#version 330\n" +
             (lit.HasFlag(Lit.Textured) ? "#define TEXTURED 1\n" : "") +
-            (specular ? "#define SPECULAR 1\n" : "") +
+            (lit.HasFlag(Lit.Specular) ? "#define SPECULAR 1\n" : "") +
             (points > 0 ? $"#define POINTS {points}\n" : "") +
             (vertex ? "#define VERTEX_POINTS 1\n" : "") +
-            (specular ? "#define PERPIXEL 1\n" : pixel ? "#define PIXEL_POINTS 1\n" : "") +
-            (pixel && specular ? "#define PERPIXEL_POINTS 1\n" : "") +
+            (pixel ? "#define PIXEL_POINTS 1\n" : "") +
+            (pixel || lit.HasFlag(Lit.Specular) ? "#define PERPIXEL 1\n" : "") +
             (points > 0 ? PointLightsFunction : "");
     }
 
@@ -96,15 +95,6 @@ internal static class Shaders
         #ifdef TEXTURED
         uniform vec4 uvTransform;
         out vec2 fragUV;
-        #endif
-        #ifdef PERPIXEL
-        out vec4 vertColor;
-        out vec3 vertLit;
-        out float vertFog;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        #else
-        #ifdef TEXTURED
         // The pixel's colour is texel * mul + add: lighting and fog folded in here.
         out vec4 vertMul;
         out vec3 vertAdd;
@@ -112,12 +102,18 @@ internal static class Shaders
         // Without a texture the sum is linear across the triangle too: one colour to interpolate, not two.
         out vec4 vertColour;
         #endif
-        #ifdef PIXEL_POINTS
-        // The surface's colour through the fog, for the point lights the pixel adds.
-        out vec3 vertAlbedo;
+        #ifdef PERPIXEL
         out vec3 fragPos;
         out vec3 fragNormal;
         #endif
+        #ifdef PIXEL_POINTS
+        // The surface's colour through the fog, for the point lights the pixel adds.
+        out vec3 vertAlbedo;
+        #endif
+        #ifdef SPECULAR
+        // The highlight's strength through the fog.
+        uniform float specular;
+        out float vertShine;
         #endif
         void main()
         {
@@ -131,111 +127,77 @@ internal static class Shaders
             float fog = fogOn == 1 ? clamp((length(wp - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 0.0;
         #ifdef TEXTURED
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-        #endif
-        #ifdef PERPIXEL
-            vertColor = colour;
-            vertLit = lit;
-            vertFog = fog;
-            fragPos = wp;
-            fragNormal = n;
-        #else
-        #ifdef TEXTURED
             vertMul = vec4(colour.rgb * lit * (1.0 - fog), colour.a);
             vertAdd = mix(emission, fogColor, fog);
         #else
             vertColour = vec4(colour.rgb * lit * (1.0 - fog) + mix(emission, fogColor, fog), colour.a);
         #endif
-        #ifdef PIXEL_POINTS
-            vertAlbedo = colour.rgb * (1.0 - fog);
+        #ifdef PERPIXEL
             fragPos = wp;
             fragNormal = n;
         #endif
+        #ifdef PIXEL_POINTS
+            vertAlbedo = colour.rgb * (1.0 - fog);
+        #endif
+        #ifdef SPECULAR
+            vertShine = specular * (1.0 - fog);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Every variant starts from the folded vertex colour; the per-pixel ones add the point lights (times the
+    // surface's colour) and the highlight on top, as the fog left them.
     private const string LitFragmentBody = """
         out vec4 finalColor;
         #ifdef TEXTURED
         in vec2 fragUV;
         uniform sampler2D texture0;
+        in vec4 vertMul;
+        in vec3 vertAdd;
+        #else
+        in vec4 vertColour;
         #endif
         #ifdef PERPIXEL
-        in vec4 vertColor;
-        in vec3 vertLit;
-        in float vertFog;
         in vec3 fragPos;
         in vec3 fragNormal;
-        uniform vec3 emission;
-        uniform vec3 fogColor;
-        uniform int unlit;
-        uniform float specular;
+        #endif
+        #ifdef PIXEL_POINTS
+        in vec3 vertAlbedo;
+        #endif
+        #ifdef SPECULAR
+        in float vertShine;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 camPos;
-        void main()
-        {
-            vec4 base = vertColor;
-        #ifdef TEXTURED
-            base *= texture(texture0, fragUV);
-        #endif
-            vec3 lit = vertLit;
-            vec3 highlight = vec3(0.0);
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                // Engine front faces are clockwise on screen, which OpenGL calls back-facing.
-                if (gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                vec3 v = normalize(camPos - fragPos);
-                // x^48 = x^32 * x^16 by squaring: far cheaper per pixel than pow on a software renderer.
-                float h1 = max(dot(n, normalize(l + v)), 0.0);
-                float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
-                highlight = sunColor * (specular * (h16 * h16 * h16) * step(0.0, dot(n, l)));
-        #ifdef PERPIXEL_POINTS
-                lit += pointLights(fragPos, n);
-        #endif
-            }
-            vec3 c = mix(base.rgb * lit + highlight + emission, fogColor, vertFog);
-            finalColor = vec4(c, base.a);
-        }
-        #elif defined(PIXEL_POINTS)
-        in vec3 vertAlbedo;
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        #ifdef TEXTURED
-        in vec4 vertMul;
-        in vec3 vertAdd;
-        #else
-        in vec4 vertColour;
         #endif
         void main()
         {
+        #ifdef PERPIXEL
             // Engine front faces are clockwise on screen, which OpenGL calls back-facing.
-            vec3 add = vertAlbedo * pointLights(fragPos, gl_FrontFacing ? -fragNormal : fragNormal);
+            vec3 n = gl_FrontFacing ? -fragNormal : fragNormal;
+        #endif
+            vec3 lights = vec3(0.0);
+            vec3 shine = vec3(0.0);
+        #ifdef SPECULAR
+            n = normalize(n);
+            vec3 l = -sunDir;
+            vec3 v = normalize(camPos - fragPos);
+            // x^48 = x^32 * x^16 by squaring: far cheaper per pixel than pow on a software renderer.
+            float h1 = max(dot(n, normalize(l + v)), 0.0);
+            float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+            shine = sunColor * (vertShine * (h16 * h16 * h16) * step(0.0, dot(n, l)));
+        #endif
+        #ifdef PIXEL_POINTS
+            lights = vertAlbedo * pointLights(fragPos, n);
+        #endif
         #ifdef TEXTURED
             vec4 t = texture(texture0, fragUV);
-            finalColor = vec4(t.rgb * (vertMul.rgb + add) + vertAdd, t.a * vertMul.a);
+            finalColor = vec4(t.rgb * (vertMul.rgb + lights) + vertAdd + shine, t.a * vertMul.a);
         #else
-            finalColor = vec4(vertColour.rgb + add, vertColour.a);
+            finalColor = vec4(vertColour.rgb + lights + shine, vertColour.a);
         #endif
         }
-        #elif defined(TEXTURED)
-        in vec4 vertMul;
-        in vec3 vertAdd;
-        void main()
-        {
-            vec4 t = texture(texture0, fragUV);
-            finalColor = vec4(t.rgb * vertMul.rgb + vertAdd, t.a * vertMul.a);
-        }
-        #else
-        in vec4 vertColour;
-        void main()
-        {
-            finalColor = vertColour;
-        }
-        #endif
         """;
 
     // A plain copy of a texture (the scaled 3D view onto the window): no colour to multiply, which keeps the
