@@ -17,7 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
-    private readonly LitVariant?[] _variants = new LitVariant?[8];
+    // Indexed by the variant's texture and highlight flags (four sets) and its point lights: none, 1 to 8 per
+    // pixel, 1 to 8 per vertex.
+    private readonly LitVariant?[] _variants = new LitVariant?[4 * (2 * Shaders.MaxPointLights + 1)];
     private readonly RlShader _sky;
     private readonly int _skyInvVp, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skyCloud;
     // Each with its sort key and its size on screen (the radius of its bounds in pixels).
@@ -39,23 +41,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private struct LitLocations
     {
-        public int Emission, Unlit, Specular, UvTransform, SunDir, SunColor, AmbientSky, AmbientGround, CamPos, FogOn, FogColor, FogRange, LightCount, LightPosRange, LightColor;
+        public int Emission, Unlit, Specular, UvTransform, SunDir, SunColor, AmbientSky, AmbientGround, CamPos, FogOn, FogColor, FogRange, LightPosFalloff, LightColor;
     }
 
     /// <summary>One compiled variant of the lit shader with its uniform locations and library material.</summary>
     private sealed class LitVariant : IDisposable
     {
-        public LitVariant(Shaders.Lit lit)
+        public LitVariant(Shaders.Lit lit, int points)
         {
             Lit = lit;
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(lit), Shaders.LitFragment(lit));
-            if (Shader.Id == 0) throw new InvalidOperationException($"the lit shader ({lit}) did not compile (see the log above)");
+            Points = points;
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(lit, points), Shaders.LitFragment(lit, points));
+            if (Shader.Id == 0) throw new InvalidOperationException($"the lit shader ({lit}, {points} lights) did not compile (see the log above)");
             Loc = new LitLocations
             {
                 Emission = L("emission"), Unlit = L("unlit"), Specular = L("specular"), UvTransform = L("uvTransform"),
                 SunDir = L("sunDir"), SunColor = L("sunColor"), AmbientSky = L("ambientSky"), AmbientGround = L("ambientGround"),
                 CamPos = L("camPos"), FogOn = L("fogOn"), FogColor = L("fogColor"), FogRange = L("fogRange"),
-                LightCount = L("lightCount"), LightPosRange = L("lightPosRange"), LightColor = L("lightColor"),
+                LightPosFalloff = L("lightPosFalloff"), LightColor = L("lightColor"),
             };
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
@@ -64,6 +67,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         private int L(string name) => Raylib.GetShaderLocation(Shader, name);
 
         public Shaders.Lit Lit { get; }
+
+        /// <summary>How many point lights the variant adds per pixel; its uniforms hold exactly that many.</summary>
+        public int Points { get; }
         public RlShader Shader { get; }
         public LitLocations Loc { get; }
         public RlMaterial Material;
@@ -83,7 +89,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private LitVariant Variant(Shaders.Lit lit) => _variants[(int)lit] ??= new LitVariant(lit);
+    /// <summary>
+    /// The variant for a material's flags and a number of point lights, added per pixel or, with
+    /// <paramref name="perVertex"/>, per vertex.
+    /// </summary>
+    private LitVariant Variant(Shaders.Lit lit, int points = 0, bool perVertex = false)
+    {
+        var flags = lit & (Shaders.Lit.Textured | Shaders.Lit.Specular);
+        int slot = (int)flags + 4 * (points + (perVertex && points > 0 ? Shaders.MaxPointLights : 0));
+        var withPoints = points == 0 ? flags : flags | (perVertex ? Shaders.Lit.VertexPoints : Shaders.Lit.Points);
+        return _variants[slot] ??= new LitVariant(withPoints, points);
+    }
 
     public SceneRenderer(GpuMeshes meshes, GpuTextures textures, Fonts fonts, PassTimer passes)
     {
@@ -559,17 +575,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _lightCount; i++)
         {
             if ((mask & (1 << i)) == 0) continue;
-            pos[n] = _lightPosRange[i];
+            var p = _lightPosRange[i];
+            pos[n] = new Vector4(p.X, p.Y, p.Z, 1f / MathF.Max(p.W * p.W, 1e-6f));
             colour[n] = _lightColour[i];
             n++;
         }
+        if (n != v.Points) throw new InvalidOperationException($"{n} lights handed to a variant for {v.Points}");
         Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(v.Shader, v.Loc.LightCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(v.Shader, v.Loc.LightPosRange, pos[..n], ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(v.Shader, v.Loc.LightColor, colour[..n], ShaderUniformDataType.Vec3, n);
-        }
+        Raylib.SetShaderValueV(v.Shader, v.Loc.LightPosFalloff, pos[..n], ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(v.Shader, v.Loc.LightColor, colour[..n], ShaderUniformDataType.Vec3, n);
         v.Lights = mask;
     }
 
@@ -745,17 +759,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Draw(gpu, mat, Variant(lit), 0, world);
             return;
         }
-        var lit2 = lit | Shaders.Lit.Points;
+        int points = BitOperations.PopCount((uint)lights);
+        var whole = ScreenRect(b);
+        // A finely divided mesh (a bike's parts, a rider) looks the same with its lights added per vertex, and its
+        // pixels then take the cheapest shading.
+        if ((long)whole.Width * whole.Height < VertexLightPixelsPerTriangle * (long)gpu.TriangleCount)
+        {
+            Draw(gpu, mat, Variant(lit, points, perVertex: true), lights, world);
+            return;
+        }
         // Splitting draws the mesh twice: worth it only where the pixels it saves outweigh the second pass over its vertices.
-        var whole = opaque ? ScreenRect(b) : default;
         if (!opaque || (long)whole.Width * whole.Height - (long)pool.Width * pool.Height < (long)_vw * _vh / 10)
         {
-            Draw(gpu, mat, Variant(lit2), lights, world);
+            Draw(gpu, mat, Variant(lit, points), lights, world);
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.Scissor(pool.X, pool.Y, pool.Width, pool.Height);
-        Draw(gpu, mat, Variant(lit2), lights, world);
+        Draw(gpu, mat, Variant(lit, points), lights, world);
         Rlgl.Scissor(_vx, _vy, _vw, _vh);
         GlCalls.DepthFunc(GlCalls.Less);
         Draw(gpu, mat, Variant(lit), 0, world);
@@ -766,10 +787,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (v.Frame != _cameraPass && _frameCam is not null) SetFrameUniforms(v, _frameCam);
         if (!ReferenceEquals(v, _lastVariant) || !ReferenceEquals(mat, _lastMaterial)) ApplyMaterial(v, mat);
-        if (v.Has(Shaders.Lit.Points)) SetLights(v, lights);
+        if (v.Points > 0) SetLights(v, lights);
         Raylib.DrawMesh(gpu, v.Material, world);
         Count(gpu.TriangleCount);
     }
+
+    /// <summary>
+    /// Below this many pixels of a mesh's rectangle on screen per triangle, point lights are added per vertex: the
+    /// triangles are then a few pixels across, too small for the light's falloff to show their corners.
+    /// </summary>
+    private const int VertexLightPixelsPerTriangle = 32;
 
     private readonly record struct PixelRect(int X, int Y, int Width, int Height);
 

@@ -17,23 +17,61 @@ internal static class Shaders
         Specular = 2,
         /// <summary>Point lights per pixel.</summary>
         Points = 4,
+        /// <summary>Point lights per vertex, folded into the vertex's lighting: for finely divided meshes.</summary>
+        VertexPoints = 8,
     }
 
     // Variants of one shader. Sun, ambient and fog are computed per vertex in all of them: the world is mostly
     // flat-shaded blocks, where that is exact for the sun, and a software renderer spends its time per pixel
     // (each value passed to the pixel stage costs there). The vertex-lit variants fold lighting, emission and fog
     // into one colour per vertex (two with a texture: a factor and a term); the per-pixel ones add highlights and
-    // point lights, and the renderer uses them only for the surfaces (and the part of the screen) that show them.
-    public static string LitVertex(Lit lit) => Header(lit) + LitVertexBody;
+    // point lights on top of that folded colour, and the renderer uses them only for the surfaces (and the part of
+    // the screen) that show them.
+    // A point-lit variant is made for an exact number of lights: with the count known when the shader is compiled
+    // the loop is unrolled and the lights' uniforms are read at fixed places, where a loop to a uniform count costs
+    // a software renderer twice the whole shader.
+    public static string LitVertex(Lit lit, int points = 0) => Header(lit, points) + LitVertexBody;
 
-    public static string LitFragment(Lit lit) => Header(lit) + LitFragmentBody;
+    public static string LitFragment(Lit lit, int points = 0) => Header(lit, points) + LitFragmentBody;
 
-    private static string Header(Lit lit) =>
-        "#version 330\n" +
-        (lit.HasFlag(Lit.Textured) ? "#define TEXTURED 1\n" : "") +
-        (lit.HasFlag(Lit.Specular) ? "#define SPECULAR 1\n" : "") +
-        (lit.HasFlag(Lit.Points) ? "#define POINTS 1\n" : "") +
-        (lit.HasFlag(Lit.Specular) || lit.HasFlag(Lit.Points) ? "#define PERPIXEL 1\n" : "");
+    private static string Header(Lit lit, int points)
+    {
+        bool pixel = lit.HasFlag(Lit.Points), vertex = lit.HasFlag(Lit.VertexPoints);
+        if (pixel && vertex) throw new ArgumentException("point lights are added per pixel or per vertex, not both", nameof(lit));
+        if ((pixel || vertex) != points > 0 || points > MaxPointLights)
+            throw new ArgumentOutOfRangeException(nameof(points), points, $"a point-lit variant takes 1 to {MaxPointLights} lights, the others none");
+        return "#version 330\n" +
+            (lit.HasFlag(Lit.Textured) ? "#define TEXTURED 1\n" : "") +
+            (lit.HasFlag(Lit.Specular) ? "#define SPECULAR 1\n" : "") +
+            (points > 0 ? $"#define POINTS {points}\n" : "") +
+            (vertex ? "#define VERTEX_POINTS 1\n" : "") +
+            (pixel ? "#define PIXEL_POINTS 1\n" : "") +
+            (pixel || lit.HasFlag(Lit.Specular) ? "#define PERPIXEL 1\n" : "") +
+            (points > 0 ? PointLightsFunction : "");
+    }
+
+    // Per light and point: one reciprocal square root, no square root or division. The normal need not be of
+    // unit length where it does not vary across a triangle (a flat ground's is exact).
+    private const string PointLightsFunction = """
+        // xyz the light's position, w one over its range squared.
+        uniform vec4 lightPosFalloff[POINTS];
+        uniform vec3 lightColor[POINTS];
+        vec3 pointLights(vec3 p, vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < POINTS; i++)
+            {
+                vec3 d = lightPosFalloff[i].xyz - p;
+                float d2 = dot(d, d);
+                float att = clamp(1.0 - d2 * lightPosFalloff[i].w, 0.0, 1.0);
+                att *= att;
+                float wrap = max(dot(n, d) * inversesqrt(max(d2, 1e-8)) * 0.7 + 0.3, 0.0);
+                sum += lightColor[i] * (att * wrap);
+            }
+            return sum;
+        }
+
+        """;
 
     private const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -57,14 +95,6 @@ internal static class Shaders
         #ifdef TEXTURED
         uniform vec4 uvTransform;
         out vec2 fragUV;
-        #endif
-        #ifdef PERPIXEL
-        out vec4 vertColor;
-        out vec3 vertLit;
-        out float vertFog;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        #elif defined(TEXTURED)
         // The pixel's colour is texel * mul + add: lighting and fog folded in here.
         out vec4 vertMul;
         out vec3 vertAdd;
@@ -72,111 +102,102 @@ internal static class Shaders
         // Without a texture the sum is linear across the triangle too: one colour to interpolate, not two.
         out vec4 vertColour;
         #endif
+        #ifdef PERPIXEL
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        #endif
+        #ifdef PIXEL_POINTS
+        // The surface's colour through the fog, for the point lights the pixel adds.
+        out vec3 vertAlbedo;
+        #endif
+        #ifdef SPECULAR
+        // The highlight's strength through the fog.
+        uniform float specular;
+        out float vertShine;
+        #endif
         void main()
         {
             vec3 wp = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             vec4 colour = colDiffuse * vertexColor;
             vec3 lit = unlit == 1 ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+        #ifdef VERTEX_POINTS
+            lit += pointLights(wp, n);
+        #endif
             float fog = fogOn == 1 ? clamp((length(wp - camPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 0.0;
         #ifdef TEXTURED
             fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-        #endif
-        #ifdef PERPIXEL
-            vertColor = colour;
-            vertLit = lit;
-            vertFog = fog;
-            fragPos = wp;
-            fragNormal = n;
-        #elif defined(TEXTURED)
             vertMul = vec4(colour.rgb * lit * (1.0 - fog), colour.a);
             vertAdd = mix(emission, fogColor, fog);
         #else
             vertColour = vec4(colour.rgb * lit * (1.0 - fog) + mix(emission, fogColor, fog), colour.a);
         #endif
+        #ifdef PERPIXEL
+            fragPos = wp;
+            fragNormal = n;
+        #endif
+        #ifdef PIXEL_POINTS
+            vertAlbedo = colour.rgb * (1.0 - fog);
+        #endif
+        #ifdef SPECULAR
+            vertShine = specular * (1.0 - fog);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Every variant starts from the folded vertex colour; the per-pixel ones add the point lights (times the
+    // surface's colour) and the highlight on top, as the fog left them.
     private const string LitFragmentBody = """
         out vec4 finalColor;
         #ifdef TEXTURED
         in vec2 fragUV;
         uniform sampler2D texture0;
+        in vec4 vertMul;
+        in vec3 vertAdd;
+        #else
+        in vec4 vertColour;
         #endif
         #ifdef PERPIXEL
-        in vec4 vertColor;
-        in vec3 vertLit;
-        in float vertFog;
         in vec3 fragPos;
         in vec3 fragNormal;
-        uniform vec3 emission;
-        uniform vec3 fogColor;
-        uniform int unlit;
+        #endif
+        #ifdef PIXEL_POINTS
+        in vec3 vertAlbedo;
+        #endif
         #ifdef SPECULAR
-        uniform float specular;
+        in float vertShine;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 camPos;
         #endif
-        #ifdef POINTS
-        uniform int lightCount;
-        uniform vec4 lightPosRange[8];
-        uniform vec3 lightColor[8];
-        #endif
         void main()
         {
-            vec4 base = vertColor;
-        #ifdef TEXTURED
-            base *= texture(texture0, fragUV);
+        #ifdef PERPIXEL
+            // Engine front faces are clockwise on screen, which OpenGL calls back-facing.
+            vec3 n = gl_FrontFacing ? -fragNormal : fragNormal;
         #endif
-            vec3 lit = vertLit;
-            vec3 highlight = vec3(0.0);
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                // Engine front faces are clockwise on screen, which OpenGL calls back-facing.
-                if (gl_FrontFacing) n = -n;
+            vec3 lights = vec3(0.0);
+            vec3 shine = vec3(0.0);
         #ifdef SPECULAR
-                vec3 l = -sunDir;
-                vec3 v = normalize(camPos - fragPos);
-                // x^48 = x^32 * x^16 by squaring: far cheaper per pixel than pow on a software renderer.
-                float h1 = max(dot(n, normalize(l + v)), 0.0);
-                float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
-                highlight = sunColor * (specular * (h16 * h16 * h16) * step(0.0, dot(n, l)));
+            n = normalize(n);
+            vec3 l = -sunDir;
+            vec3 v = normalize(camPos - fragPos);
+            // x^48 = x^32 * x^16 by squaring: far cheaper per pixel than pow on a software renderer.
+            float h1 = max(dot(n, normalize(l + v)), 0.0);
+            float h2 = h1 * h1, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+            shine = sunColor * (vertShine * (h16 * h16 * h16) * step(0.0, dot(n, l)));
         #endif
-        #ifdef POINTS
-                // Per light and pixel: one reciprocal square root, no square root or division by the distance.
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 d = lightPosRange[i].xyz - fragPos;
-                    float d2 = dot(d, d);
-                    float r = max(lightPosRange[i].w, 0.001);
-                    float att = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
-                    att *= att;
-                    float wrap = max(dot(n, d) * inversesqrt(max(d2, 1e-8)) * 0.7 + 0.3, 0.0);
-                    lit += lightColor[i] * att * wrap;
-                }
+        #ifdef PIXEL_POINTS
+            lights = vertAlbedo * pointLights(fragPos, n);
         #endif
-            }
-            vec3 c = mix(base.rgb * lit + highlight + emission, fogColor, vertFog);
-            finalColor = vec4(c, base.a);
-        }
-        #elif defined(TEXTURED)
-        in vec4 vertMul;
-        in vec3 vertAdd;
-        void main()
-        {
+        #ifdef TEXTURED
             vec4 t = texture(texture0, fragUV);
-            finalColor = vec4(t.rgb * vertMul.rgb + vertAdd, t.a * vertMul.a);
-        }
+            finalColor = vec4(t.rgb * (vertMul.rgb + lights) + vertAdd + shine, t.a * vertMul.a);
         #else
-        in vec4 vertColour;
-        void main()
-        {
-            finalColor = vertColour;
-        }
+            finalColor = vec4(vertColour.rgb + lights + shine, vertColour.a);
         #endif
+        }
         """;
 
     // A plain copy of a texture (the scaled 3D view onto the window): no colour to multiply, which keeps the

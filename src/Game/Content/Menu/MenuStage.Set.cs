@@ -17,7 +17,7 @@ public static partial class MenuStage
         var deck = kit.Group("Deck");
         var size = new Vector3(DeckRight - DeckLeft, 0.5f, DeckFront - DeckBack);
         var floor = kit.Solid(deck, "Floor", Primitives.Box(size, 0.125f), new Vector3((DeckLeft + DeckRight) * 0.5f, DeckY - 0.25f, (DeckBack + DeckFront) * 0.5f),
-            new Material(Color.white, "stage floor") { mainTexture = FloorTiles(), specular = 0.6f });
+            new Material(Color.white, "stage floor") { mainTexture = FloorTiles() });
         floor.AddComponent<BoxCollider>().size = size;
         // Two light lines let into the floor along the row: the idle view's perspective leads down them.
         foreach (float z in new[] { 111.4f, 117.6f })
