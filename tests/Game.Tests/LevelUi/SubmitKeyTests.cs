@@ -6,6 +6,18 @@ namespace ThrottleCity.Game.Tests;
 [Collection("Statics")]
 public sealed class SubmitKeyTests : PlayerTest
 {
+    /// <summary>The hero walks up to bike 1 and gets on with the get-on key.</summary>
+    private void RideFirstBike(GameManager gm)
+    {
+        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
+        walk.WalkToBike(gm.DummyBikes[0].transform);
+        var ride = CarUpgradeManager.myScript!.Btn_Play!;
+        Host.RunUntil(() => ride.activeInHierarchy, Frames(20f), "the RIDE button");
+        Keys.Tap(KeyCode.F);
+        Host.Step(2);
+        Assert.NotNull(BikeControl.Instance);
+    }
+
     [Fact]
     public void Enter_rides_the_bike_closes_the_instructions_but_not_under_the_pause_page_and_resumes()
     {
@@ -80,13 +92,7 @@ public sealed class SubmitKeyTests : PlayerTest
         Assert.Contains("GET ON THE BIKE", onFoot);
         Assert.DoesNotContain("THROTTLE", onFoot);
 
-        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
-        walk.WalkToBike(gm.DummyBikes[0].transform);
-        var ride = CarUpgradeManager.myScript!.Btn_Play!;
-        Host.RunUntil(() => ride.activeInHierarchy, Frames(20f), "the RIDE button");
-        Keys.Tap(KeyCode.F);
-        Host.Step(2);
-        Assert.NotNull(BikeControl.Instance);
+        RideFirstBike(gm);
         var riding = Listed();
         Assert.Contains("THROTTLE", riding);
         Assert.DoesNotContain("WALK FORWARD", riding);
@@ -102,13 +108,7 @@ public sealed class SubmitKeyTests : PlayerTest
         Host.Step(3);
         Assert.NotSame(first, GameManager.Instance);
         var gm = GameManager.Instance!;
-        var walk = gm.Heroes[0].AddComponent<WalkToAutopilot>();
-        walk.WalkToBike(gm.DummyBikes[0].transform);
-        var ride = CarUpgradeManager.myScript!.Btn_Play!;
-        Host.RunUntil(() => ride.activeInHierarchy, Frames(20f), "the RIDE button");
-        Keys.Tap(KeyCode.F);
-        Host.Step(2);
-        Assert.NotNull(BikeControl.Instance);
+        RideFirstBike(gm);
         Keys.Tap(KeyCode.Escape);
         Host.Step(2);
         Assert.True(gm.Pause_UI!.activeInHierarchy);
