@@ -101,6 +101,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return _variants[slot] ??= new LitVariant(withPoints, points);
     }
 
+    /// <summary>
+    /// Compiles one point-lit variant a frame that the quality level may use and no draw has asked for yet. Made on
+    /// first use instead, the variants a mounted bike's lights need came together and held that frame up past 25 ms;
+    /// one a frame costs a few milliseconds, and the first frames after the start are left alone.
+    /// </summary>
+    private void CompileAhead()
+    {
+        if (_aheadDone || Time.frameCount < CompileAheadFrom) return;
+        int lights = QualitySettings.pixelLightCount;
+        bool highlights = QualitySettings.specularHighlights;
+        for (int points = 1; points <= lights; points++)
+        {
+            for (int flags = 0; flags < 4; flags++)
+            {
+                var lit = (Shaders.Lit)flags;
+                if (!highlights && lit.HasFlag(Shaders.Lit.Specular)) continue;
+                foreach (bool perVertex in PerVertexFirst)
+                {
+                    int slot = flags + 4 * (points + (perVertex ? Shaders.MaxPointLights : 0));
+                    if (_variants[slot] is not null) continue;
+                    Variant(lit, points, perVertex);
+                    return;
+                }
+            }
+        }
+        // All made for this level; a change of level may want more.
+        _aheadDone = lights == Shaders.MaxPointLights && highlights;
+    }
+
+    private const int CompileAheadFrom = 60;
+    private static readonly bool[] PerVertexFirst = [true, false];
+    private bool _aheadDone;
+
     public SceneRenderer(GpuMeshes meshes, GpuTextures textures, Fonts fonts, PassTimer passes)
     {
         _passes = passes;
@@ -155,6 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // A scene's first frame still belongs to its loading: the far copies are made then, not in play.
         _lowDetail.PrepareLoadedScene(_meshes);
+        CompileAhead();
         float scale = QualitySettings.renderScale * DisplaySettings.renderScale;
         bool scaled = scale < 0.999f;
         if (scaled) EnsureScaled(Math.Max(1, (int)(screenW * scale)), Math.Max(1, (int)(screenH * scale)));
