@@ -101,16 +101,24 @@ public sealed partial class PhysicsSystem
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
         bool hitTriggers, Jitter2.Dynamics.RigidBody? ignore)
     {
-        Sync();
-        hit = default;
-        if (direction.LengthSquared() < 1e-12f) return false;
-        var dir = Vector3.Normalize(direction);
-        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        if (!StartRay(direction, maxDistance, out hit, out var dir, out float max)) return false;
         var o = origin.J();
         var d = dir.J();
         BeginRay(o, d, max, layerMask, hitTriggers, ignore);
         bool found = _world.DynamicTree.RayCast(o, d, max, _rayPre ??= RayPre, null, out var proxy, out var normal, out float lambda);
         return FinishRay(origin, dir, max, found, proxy, normal, lambda, out hit);
+    }
+
+    /// <summary>Brings the world up to date and gives the ray's unit direction and length; false for no direction.</summary>
+    private bool StartRay(Vector3 direction, float maxDistance, out RaycastHit hit, out Vector3 dir, out float max)
+    {
+        Sync();
+        hit = default;
+        dir = default;
+        max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        dir = Vector3.Normalize(direction);
+        return true;
     }
 
     // What the tree's filter and the ray's finish read about the ray under way.
@@ -138,11 +146,7 @@ public sealed partial class PhysicsSystem
         Jitter2.Dynamics.RigidBody ignore, Vector3 bodyVelocity)
     {
         if (!_inStep) return Raycast(origin, direction, out hit, maxDistance, Physics.AllLayers, false, ignore);
-        Sync();
-        hit = default;
-        if (direction.LengthSquared() < 1e-12f) return false;
-        var dir = Vector3.Normalize(direction);
-        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        if (!StartRay(direction, maxDistance, out hit, out var dir, out float max)) return false;
         var o = origin.J();
         var d = dir.J();
         var end = origin + dir * max;

@@ -17,26 +17,7 @@ public static class UiSprites
     public static Sprite RoundedRect(int radius)
     {
         if (radius < 1 || radius > 256) throw new ArgumentOutOfRangeException(nameof(radius), radius, "corner radius must be 1…256 pixels");
-        var key = ('r', radius, 0);
-        if (Cache.TryGetValue(key, out var cached)) return cached;
-        int size = radius * 2 + 2;
-        var tex = new Texture2D(size, size) { name = $"rounded {radius}", wrapMode = TextureWrapMode.Clamp };
-        var pixels = tex.Pixels;
-        float lo = radius, hi = size - radius;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var nearest = new Vector2(Math.Clamp(p.X, lo, hi), Math.Clamp(p.Y, lo, hi));
-                float coverage = Coverage(radius - Vector2.Distance(p, nearest));
-                pixels[y * size + x] = White(coverage);
-            }
-        }
-        tex.Apply();
-        var sprite = Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), new Vector4(radius, radius, radius, radius), tex.name);
-        Cache[key] = sprite;
-        return sprite;
+        return Rounded(radius, 0, $"rounded {radius}");
     }
 
     /// <summary>
@@ -47,10 +28,16 @@ public static class UiSprites
     {
         if (radius < 1 || radius > 256) throw new ArgumentOutOfRangeException(nameof(radius), radius, "corner radius must be 1…256 pixels");
         if (thickness < 1 || thickness > radius) throw new ArgumentOutOfRangeException(nameof(thickness), thickness, "the band must fit the corner");
-        var key = ('f', radius, thickness);
+        return Rounded(radius, thickness, $"frame {radius}/{thickness}");
+    }
+
+    // A band of this thickness inside the rounded edge, or (0) all of the inside.
+    private static Sprite Rounded(int radius, int thickness, string name)
+    {
+        var key = ('r', radius, thickness);
         if (Cache.TryGetValue(key, out var cached)) return cached;
         int size = radius * 2 + 2;
-        var tex = new Texture2D(size, size) { name = $"frame {radius}/{thickness}", wrapMode = TextureWrapMode.Clamp };
+        var tex = new Texture2D(size, size) { name = name, wrapMode = TextureWrapMode.Clamp };
         var pixels = tex.Pixels;
         float lo = radius, hi = size - radius;
         for (int y = 0; y < size; y++)
@@ -59,8 +46,8 @@ public static class UiSprites
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var nearest = new Vector2(Math.Clamp(p.X, lo, hi), Math.Clamp(p.Y, lo, hi));
-                float outside = radius - Vector2.Distance(p, nearest);
-                pixels[y * size + x] = White(Coverage(MathF.Min(outside, thickness - outside)));
+                float inside = radius - Vector2.Distance(p, nearest);
+                pixels[y * size + x] = White(Coverage(thickness == 0 ? inside : MathF.Min(inside, thickness - inside)));
             }
         }
         tex.Apply();
